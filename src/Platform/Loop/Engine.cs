@@ -1,0 +1,157 @@
+using Platform.Content;
+using Platform.Logging;
+using Platform.Storage;
+
+namespace Platform;
+
+/// <summary>
+/// One running engine: clocks, input, scenes, lifecycle, waits, content and stores. Only one runs at a
+/// time (<see cref="Current"/>); starting one resets the platform's process-wide state and runs the reset
+/// hooks that game code registered for its own statics, so every launch starts clean.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static readonly List<Action> _resetHooks = [];
+    private readonly SynchronizationContext? _previousContext;
+    private bool _quitHandled;
+    private bool _disposed;
+
+    public Engine(EngineOptions options)
+    {
+        if (Current is not null)
+            throw new InvalidOperationException("An engine is already running; stop it before starting another.");
+        Options = options;
+        Current = this;
+        GameRandom.InitState(options.Seed);
+
+        Clock = new Clock();
+        Input = new InputState { Source = options.InputSource };
+        Scenes = new SceneRegistry(this);
+        Lifecycle = new LifecycleManager(this);
+        Waits = new WaitScheduler(Clock);
+        Loop = new GameLoop(this);
+        Content = new ContentStore(options.ContentRoot);
+        Preferences = new PreferencesStore(options.DataDirectory);
+        SaveData = new SaveStore(options.DataDirectory);
+
+        SyncContext = new FrameSynchronizationContext();
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+
+        Action[] hooks;
+        lock (_resetHooks)
+            hooks = [.. _resetHooks];
+        foreach (var hook in hooks)
+            hook();
+
+        Scenes.SetBuildList(Content.ReadBuildList());
+    }
+
+    /// <summary>The running engine, or null between launches.</summary>
+    public static Engine? Current { get; private set; }
+
+    internal static Engine RequireCurrent() =>
+        Current ?? throw new InvalidOperationException("No engine is running: start one (a host) first.");
+
+    /// <summary>
+    /// Registers a reset for process-wide state that must not outlive a launch (caches of settings, pools).
+    /// Hooks run, in order of registration, each time an engine starts. Registration itself is process-wide.
+    /// </summary>
+    public static void RegisterResetHook(Action hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        lock (_resetHooks)
+        {
+            if (!_resetHooks.Contains(hook))
+                _resetHooks.Add(hook);
+        }
+    }
+
+    public EngineOptions Options { get; }
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public SceneRegistry Scenes { get; }
+    public GameLoop Loop { get; }
+    public ContentStore Content { get; }
+    public PreferencesStore Preferences { get; }
+    public SaveStore SaveData { get; }
+    internal LifecycleManager Lifecycle { get; }
+    internal WaitScheduler Waits { get; }
+    internal FrameSynchronizationContext SyncContext { get; }
+    internal List<IEngineSystem> SystemList { get; } = [];
+
+    public IReadOnlyList<IEngineSystem> Systems => SystemList;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Adds a subsystem to the frame; hooks run in order of addition.</summary>
+    public T AddSystem<T>(T system) where T : IEngineSystem
+    {
+        SystemList.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in SystemList)
+        {
+            if (s is T match)
+                return match;
+        }
+        return null;
+    }
+
+    internal void RequestQuit() => QuitRequested = true;
+
+    internal void FlushStores()
+    {
+        if (Preferences.IsDirty)
+            Preferences.Flush();
+        if (SaveData.IsDirty)
+            SaveData.Flush();
+    }
+
+    /// <summary>The quit path: OnApplicationQuit on every awake behaviour (once), then the stores are written.</summary>
+    public void RunQuit()
+    {
+        if (_quitHandled)
+            return;
+        _quitHandled = true;
+        QuitRequested = true;
+        Lifecycle.RunApplicationQuit();
+        FlushStores();
+    }
+
+    /// <summary>Quits (if not done yet), closes every scene, stops the systems and clears <see cref="Current"/>.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        try
+        {
+            RunQuit();
+            Scenes.UnloadAll();
+            FlushStores();
+            foreach (var s in SystemList)
+            {
+                try
+                {
+                    s.Shutdown();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Stopping {s.GetType().Name} failed: {e.Message}", e);
+                }
+            }
+            Waits.Clear();
+            Lifecycle.Clear();
+        }
+        finally
+        {
+            if (SynchronizationContext.Current == SyncContext)
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
+            Current = null;
+        }
+    }
+}

@@ -1,0 +1,88 @@
+namespace Platform;
+
+/// <summary>Runs one frame of the engine. The host calls <see cref="Step"/> once per frame, then draws.</summary>
+public sealed class GameLoop
+{
+    private readonly Engine _engine;
+
+    internal GameLoop(Engine engine) => _engine = engine;
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. clocks advance (scaled delta = min(<paramref name="realDelta"/>, maximum delta) x time scale);
+    /// 2. input is taken from the input source;
+    /// 3. fixed steps while the accumulator allows (at most <see cref="Clock.MaxFixedStepsPerFrame"/>; the rest
+    ///    of a long stall is dropped): FixedUpdate, fixed-step systems, the physics step with its reports;
+    /// 4. pending Start calls;
+    /// 5. Update, then due coroutines, invokes, frame tasks and main-thread continuations, then frame systems (tweens);
+    /// 6. LateUpdate, then late systems (late tweens, then the camera brain);
+    /// 7. end of frame: due destructions, then the scene swap asked for during the frame, then dirty stores are written.
+    /// </summary>
+    /// <param name="realDelta">Seconds since the last frame; wall clock on the desktop, a fixed value headless.</param>
+    public void Step(float realDelta)
+    {
+        var engine = _engine;
+        if (Engine.Current != engine)
+            throw new InvalidOperationException("This engine is not the running one.");
+        var clock = engine.Clock;
+        var lifecycle = engine.Lifecycle;
+        var systems = engine.SystemList;
+
+        clock.BeginFrame(realDelta);
+        engine.Input.Poll();
+
+        RunFixedSteps(clock, lifecycle, systems);
+
+        lifecycle.RunStarts();
+
+        lifecycle.RunUpdate();
+        engine.Waits.Run();
+        engine.SyncContext.Pump();
+        for (int i = 0; i < systems.Count; i++)
+            systems[i].AfterUpdate(clock.DeltaTime, clock.UnscaledDeltaTime);
+
+        lifecycle.RunLateUpdate();
+        for (int i = 0; i < systems.Count; i++)
+            systems[i].AfterLateUpdate(clock.DeltaTime, clock.UnscaledDeltaTime);
+
+        lifecycle.ApplyDestroys();
+        engine.Scenes.ApplyPendingLoad();
+        engine.FlushStores();
+    }
+
+    private static void RunFixedSteps(Clock clock, LifecycleManager lifecycle, List<IEngineSystem> systems)
+    {
+        float step = clock.FixedDeltaTime;
+        if (step <= 0f)
+        {
+            // A zero step (time scale 0) would loop forever; scaled time is frozen anyway.
+            clock._fixedAccumulator = 0;
+            return;
+        }
+        int steps = 0;
+        while (clock._fixedAccumulator >= step)
+        {
+            if (steps == clock.MaxFixedStepsPerFrame)
+            {
+                clock._fixedAccumulator %= step;
+                break;
+            }
+            clock._fixedAccumulator -= step;
+            clock.AdvanceFixed(step);
+            clock.InFixedTimeStep = true;
+            try
+            {
+                lifecycle.RunFixedUpdate();
+                for (int i = 0; i < systems.Count; i++)
+                    systems[i].AfterFixedUpdate(step);
+                for (int i = 0; i < systems.Count; i++)
+                    systems[i].PhysicsStep(step);
+            }
+            finally
+            {
+                clock.InFixedTimeStep = false;
+            }
+            steps++;
+        }
+    }
+}

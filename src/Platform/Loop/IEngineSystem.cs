@@ -1,0 +1,23 @@
+namespace Platform;
+
+/// <summary>
+/// A subsystem that takes part in the frame (physics, tweens, the camera brain, audio). Each hook runs at
+/// its named point of <see cref="GameLoop.Step"/>, for every system in the order they were added.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>After FixedUpdate, before the physics step (fixed-update tweens).</summary>
+    void AfterFixedUpdate(float fixedDeltaTime) { }
+
+    /// <summary>The physics step itself, then its trigger and collision reports.</summary>
+    void PhysicsStep(float fixedDeltaTime) { }
+
+    /// <summary>After Update and the coroutines (frame tweens).</summary>
+    void AfterUpdate(float deltaTime, float unscaledDeltaTime) { }
+
+    /// <summary>After LateUpdate (late tweens, then the camera brain).</summary>
+    void AfterLateUpdate(float deltaTime, float unscaledDeltaTime) { }
+
+    /// <summary>When the engine stops.</summary>
+    void Shutdown() { }
+}

@@ -1,0 +1,107 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>
+/// A component with an enabled flag and the engine's callbacks. The order, for each behaviour:
+/// <list type="number">
+/// <item><c>Awake</c>: once, when its object is first active in a loaded scene (even if the behaviour is disabled).</item>
+/// <item><c>OnEnable</c>: every time it becomes active and enabled. A scene load runs Awake and OnEnable
+/// for every active object, in file order, before any Start.</item>
+/// <item><c>Start</c>: once, at the start phase of the next frame (after physics, before Update), if still active and enabled.</item>
+/// <item>Each frame (<see cref="GameLoop.Step"/>): clocks; input; zero or more fixed steps, each running
+/// <c>FixedUpdate</c>, then fixed-step systems (tweens), one physics step and the trigger and collision
+/// reports; pending <c>Start</c> calls; <c>Update</c>; due coroutines, invokes and frame-task continuations;
+/// <c>LateUpdate</c>; then, at the end of the frame, queued destructions and scene swaps.</item>
+/// <item><c>OnDisable</c> when it stops being active and enabled; <c>OnDestroy</c> when it is destroyed, if it was awake.</item>
+/// </list>
+/// Per-frame, per-step and late calls are registered only for classes that override them, so idle
+/// behaviours cost nothing per frame. Destroys and scene swaps requested inside any callback wait for the end of
+/// the frame; a behaviour enabled during a walk of Update (or FixedUpdate, LateUpdate) joins from the next walk.
+/// An exception thrown by a callback is logged and the frame goes on with the next behaviour.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    // Slots in the engine's per-frame lists, -1 when not registered there.
+    internal int _updateSlot = -1;
+    internal int _fixedUpdateSlot = -1;
+    internal int _lateUpdateSlot = -1;
+    internal List<Coroutine>? _coroutines;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            Engine.Current?.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, and its object active in a loaded scene.</summary>
+    public bool IsActiveAndEnabled => _enabled && _sceneObject is not null && _sceneObject.ActiveInHierarchy;
+
+    internal override bool EnabledSelf => _enabled;
+
+    internal override void EngineAwake() => Awake();
+    internal override void EngineEnable() => OnEnable();
+    internal override void EngineStart() => Start();
+    internal override void EngineDisable() => OnDisable();
+    internal override void EngineDestroy() => OnDestroy();
+    internal void EngineUpdate() => Update();
+    internal void EngineFixedUpdate() => FixedUpdate();
+    internal void EngineLateUpdate() => LateUpdate();
+    internal void EngineApplicationQuit() => OnApplicationQuit();
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> now up to its first yield, then once per frame after Update. Yield
+    /// <c>null</c> for one frame, a <see cref="WaitForSeconds"/> (scaled), <see cref="WaitForSecondsRealtime"/>,
+    /// <see cref="WaitUntil"/>, another <see cref="IEnumerator"/> or a <see cref="Coroutine"/> to wait for it.
+    /// Stops when this object is deactivated or destroyed; disabling the behaviour does not stop it.
+    /// </summary>
+    public Coroutine? StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Engine.RequireCurrent().Waits.StartCoroutine(this, routine);
+    }
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        if (coroutine is not null && coroutine.Owner == this)
+            coroutine.Stop();
+    }
+
+    public void StopAllCoroutines()
+    {
+        var list = _coroutines;
+        if (list is null)
+            return;
+        for (int i = list.Count - 1; i >= 0; i--)
+            list[i].Stop();
+        list.Clear();
+    }
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> scaled seconds, unless this behaviour is destroyed first.</summary>
+    public void Invoke(Action action, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Engine.RequireCurrent().Waits.Invoke(this, action, delay);
+    }
+
+    /// <summary>Cancels every pending <see cref="Invoke"/> of this behaviour.</summary>
+    public void CancelInvoke() => Engine.Current?.Waits.CancelInvokes(this);
+}

@@ -1,0 +1,165 @@
+namespace Platform;
+
+/// <summary>
+/// A named node of a scene: a <see cref="Platform.Transform"/>, an ordered list of components, a tag, a
+/// layer (0..31) and an active flag. An object that belongs to no scene (a template, or one still being
+/// built by the loader) is inert: none of its components receive callbacks until it joins a scene.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> _components = new(4);
+    private string _tag = "Untagged";
+    private int _layer;
+    private bool _activeSelf = true;
+    internal bool _activeInHierarchy;
+    internal Scene? _scene;
+
+    /// <summary>Creates an empty active object at the root of the active scene.</summary>
+    public SceneObject(string name = "New Object")
+        : this(name, attach: true)
+    {
+    }
+
+    internal SceneObject(string name, bool attach)
+    {
+        Name = name;
+        Transform = new Transform { _sceneObject = this };
+        _components.Add(Transform);
+        if (attach)
+            Engine.RequireCurrent().Scenes.ActiveSceneOrThrow().AttachRoot(this);
+    }
+
+    public Transform Transform { get; internal set; }
+
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+    }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is in 0..31.");
+            _layer = value;
+        }
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself, all its parents active, and in a loaded scene.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>The scene this object belongs to; null for templates and objects under construction.</summary>
+    public Scene? Scene => _scene;
+
+    public bool CompareTag(string tag) => _tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value)
+            return;
+        _activeSelf = value;
+        Lifecycle.RefreshActive(this);
+    }
+
+    /// <summary>The components in order; the transform is always first. Do not keep the list.</summary>
+    internal List<Component> ComponentList => _components;
+
+    public int ComponentCount => _components.Count;
+
+    public Component GetComponentAt(int index) => _components[index];
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        var component = CreateComponent(type);
+        Lifecycle.ComponentAdded(this, component);
+        return component;
+    }
+
+    /// <summary>Adds a component without any lifecycle call; the loader binds its fields before the object joins a scene.</summary>
+    internal Component AddComponentInert(Type type)
+    {
+        var component = CreateComponent(type);
+        return component;
+    }
+
+    private Component CreateComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.FullName} is not a concrete component type.", nameof(type));
+        if (typeof(Transform).IsAssignableFrom(type))
+            throw new ArgumentException("An object has exactly one transform, made with the object.", nameof(type));
+        var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        component._sceneObject = this;
+        _components.Add(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    // Look-ups on this object. Disabled behaviours count; only the object's own activity is irrelevant here.
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T match && !list[i]._destroyed)
+                return match;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c._destroyed)
+                return c;
+        }
+        return null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var results = new List<T>();
+        CollectComponents(results);
+        return [.. results];
+    }
+
+    internal void CollectComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c._destroyed)
+                results.Add(match);
+        }
+    }
+
+    /// <summary>This object's first <typeparamref name="T"/>, else its descendants', depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Hierarchy.FirstInChildren<T>(this, includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Hierarchy.AllInChildren<T>(this, includeInactive);
+
+    /// <summary>This object's first <typeparamref name="T"/>, else the nearest parent's.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => Hierarchy.FirstInParents<T>(this, includeInactive);
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class => Hierarchy.AllInParents<T>(this, includeInactive);
+
+    /// <summary>The first active object with this exact name in the loaded scenes, or null.</summary>
+    public static SceneObject? Find(string name) => Engine.Current?.Scenes.FindObjectByName(name);
+
+    private static LifecycleManager Lifecycle => Engine.RequireCurrent().Lifecycle;
+}

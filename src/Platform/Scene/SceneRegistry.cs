@@ -1,0 +1,191 @@
+using Platform.Content;
+using Platform.Logging;
+
+namespace Platform;
+
+/// <summary>
+/// The loaded scenes of one engine, the build list, and scene swaps. A swap requested during a frame
+/// happens at the end of that frame.
+/// </summary>
+public sealed class SceneRegistry
+{
+    private readonly Engine _engine;
+    private readonly List<Scene> _loaded = [];
+    private IReadOnlyList<string> _buildList = [];
+    private Scene? _active;
+    private string? _pendingLoad;
+
+    internal SceneRegistry(Engine engine) => _engine = engine;
+
+    public IReadOnlyList<string> BuildList => _buildList;
+
+    public int SceneCountInBuild => _buildList.Count;
+
+    public Scene? ActiveScene => _active;
+
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    /// <summary>The scene name waiting to be swapped in at the end of this frame, if any.</summary>
+    public string? PendingLoad => _pendingLoad;
+
+    internal void SetBuildList(IReadOnlyList<string> names) => _buildList = names;
+
+    internal Scene ActiveSceneOrThrow() =>
+        _active ?? throw new InvalidOperationException("No scene is open: load one or create one before making objects.");
+
+    /// <summary>Opens an empty scene made in code (tests, tools) next to the loaded ones and makes it active.</summary>
+    public Scene CreateScene(string name)
+    {
+        var scene = new Scene(name, "", -1) { IsLoaded = true };
+        _loaded.Add(scene);
+        _active = scene;
+        return scene;
+    }
+
+    /// <summary>
+    /// Asks for <paramref name="name"/> to replace the open scenes at the end of this frame. A name that is
+    /// not in the build list is refused with a logged error.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        if (!IsInBuild(name))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list ({BuildListText()}).");
+            return;
+        }
+        _pendingLoad = name;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if ((uint)buildIndex >= (uint)_buildList.Count)
+        {
+            Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build list has {_buildList.Count} scenes.");
+            return;
+        }
+        LoadScene(_buildList[buildIndex]);
+    }
+
+    public bool IsInBuild(string name)
+    {
+        foreach (var n in _buildList)
+        {
+            if (n == name)
+                return true;
+        }
+        return false;
+    }
+
+    private string BuildListText() => _buildList.Count == 0 ? "empty" : string.Join(", ", _buildList);
+
+    /// <summary>Runs at the end of the frame: swaps in the scene requested during it.</summary>
+    internal void ApplyPendingLoad()
+    {
+        if (_pendingLoad is null)
+            return;
+        var name = _pendingLoad;
+        _pendingLoad = null;
+        LoadNow(name);
+    }
+
+    /// <summary>Closes every open scene and opens <paramref name="name"/> from the content folder, now.</summary>
+    public Scene LoadNow(string name)
+    {
+        UnloadAll();
+        var path = ContentPaths.ScenePath(name);
+        var roots = _engine.Content.LoadSceneObjects(name);
+        var scene = new Scene(name, path, IndexInBuild(name));
+        _loaded.Add(scene);
+        _active = scene;
+        scene.IsLoaded = true;
+        // Join every root first, inert, then activate in file order: Awake and OnEnable for the whole
+        // file run before any Start, and objects may find each other from Awake.
+        foreach (var root in roots)
+        {
+            scene.RootList.Add(root);
+            LifecycleManager.SetSceneRecursive(root, scene);
+        }
+        foreach (var root in roots)
+            _engine.Lifecycle.RefreshActive(root);
+        return scene;
+    }
+
+    private int IndexInBuild(string name)
+    {
+        for (int i = 0; i < _buildList.Count; i++)
+        {
+            if (_buildList[i] == name)
+                return i;
+        }
+        return -1;
+    }
+
+    internal void UnloadAll()
+    {
+        foreach (var scene in _loaded)
+        {
+            var roots = scene.GetRootObjects();
+            foreach (var root in roots)
+                _engine.Lifecycle.DestroyNow(root);
+            scene.IsLoaded = false;
+        }
+        _loaded.Clear();
+        _active = null;
+    }
+
+    // ---- look-ups across all loaded scenes ----
+
+    internal T? FindFirst<T>(bool includeInactive) where T : class
+    {
+        foreach (var scene in _loaded)
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = Hierarchy.FirstInChildren<T>(root, includeInactive);
+                if (found is not null)
+                    return found;
+            }
+        }
+        return null;
+    }
+
+    internal T[] FindAll<T>(bool includeInactive) where T : class
+    {
+        var results = new List<T>();
+        foreach (var scene in _loaded)
+        {
+            foreach (var root in scene.RootList)
+                Hierarchy.CollectInChildren(root, includeInactive, results);
+        }
+        return [.. results];
+    }
+
+    internal SceneObject? FindObjectByName(string name)
+    {
+        foreach (var scene in _loaded)
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = FindByName(root, name);
+                if (found is not null)
+                    return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindByName(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+            return null;
+        if (obj.Name == name)
+            return obj;
+        foreach (var child in obj.Transform.ChildList)
+        {
+            var found = FindByName(child.SceneObject, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+}
