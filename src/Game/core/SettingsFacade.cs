@@ -1,0 +1,9 @@
+namespace Vantor.Utils;
+
+/// <summary>Short access to the three settings assets the game reads most.</summary>
+public static class SettingsFacade
+{
+#pragma warning disable IDE1006 // the framework's own names
+    public static CoreSettings? _coreData => SingletonData<CoreSettings>.Instance;
+#pragma warning restore IDE1006
+}
