@@ -1,14 +1,4 @@
 // Placeholders so the core builds until the logging, storage and content work is merged.
-namespace Platform.Logging
-{
-    public static class Log
-    {
-        public static void Info(string message) => Console.WriteLine(message);
-        public static void Warning(string message) => Console.WriteLine(message);
-        public static void Error(string message, Exception? exception = null) => Console.Error.WriteLine(message + exception);
-    }
-}
-
 namespace Platform.Storage
 {
     public static class DataDirectory

@@ -1,0 +1,66 @@
+using Platform;
+using Platform.Hosting;
+using Vantor;
+using Vantor.Utils;
+
+namespace Game.Tests.Support;
+
+/// <summary>
+/// A headless engine for framework tests: an empty scene made in code, core settings made in code (so a
+/// test can flip a switch), a data directory of its own, and a log capture. <see cref="Relaunch"/> starts a
+/// second launch on the same data directory to see what was saved.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private GameHost(HeadlessHost host, string dataDirectory, CoreSettings core)
+    {
+        Host = host;
+        DataDirectory = dataDirectory;
+        Core = core;
+        Log = new LogCapture();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string DataDirectory { get; }
+
+    public CoreSettings Core { get; }
+
+    public LogCapture Log { get; }
+
+    public ScriptedInputSource Input => Host.Input;
+
+    public static GameHost Start(Action<CoreSettings>? configure = null, string? dataDirectory = null)
+    {
+        GameModule.Register();
+        dataDirectory ??= Directory.CreateTempSubdirectory("kr-game-test-").FullName;
+        var contentRoot = Path.Combine(dataDirectory, "no-content");
+        var host = HeadlessHost.Start(new EngineOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
+        var core = Asset.CreateInstance<CoreSettings>();
+        configure?.Invoke(core);
+        Resources.Add(nameof(CoreSettings), core);
+        host.CreateScene("Test");
+        return new GameHost(host, dataDirectory, core);
+    }
+
+    /// <summary>Ends this launch (quit path, stores written) and starts another on the same data directory.</summary>
+    public GameHost Relaunch(Action<CoreSettings>? configure = null)
+    {
+        Dispose();
+        return Start(configure, DataDirectory);
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>A new active object in the test scene with one component.</summary>
+    public T Add<T>(string name = "Object") where T : Component, new() => new SceneObject(name).AddComponent<T>();
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        if (Engine.Current == Host.Engine)
+            Host.Dispose();
+    }
+}
