@@ -3,6 +3,8 @@ using Platform.Hosting;
 using Vantor;
 using Vantor.Utils;
 
+using TestSupport;
+
 namespace Game.Tests.Support;
 
 /// <summary>

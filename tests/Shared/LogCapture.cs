@@ -1,6 +1,6 @@
 using Platform.Logging;
 
-namespace Game.Tests.Support;
+namespace TestSupport;
 
 /// <summary>Records every log entry while it is alive.</summary>
 public sealed class LogCapture : ILogListener, IDisposable
