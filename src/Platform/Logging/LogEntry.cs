@@ -2,7 +2,7 @@ namespace Platform.Logging;
 
 /// <summary>
 /// One log call. <see cref="Message"/> may carry rich-text colour markup; sinks decide whether to strip it
-/// or turn it into terminal colours.
+/// or turn it into terminal colours (<see cref="RichText"/>).
 /// </summary>
 public readonly struct LogEntry(LogLevel level, string message, Exception? exception, DateTime timeUtc)
 {
