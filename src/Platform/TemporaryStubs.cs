@@ -1,51 +1,15 @@
-// Placeholders so the core builds until the logging, storage and content work is merged.
-namespace Platform.Storage
+// Placeholders so the core builds until the content work is merged.
+namespace Platform.Content;
+
+public sealed class ContentStore(string root)
 {
-    public static class DataDirectory
-    {
-        public static string Resolve(string? overridePath) => overridePath ?? Path.GetTempPath();
-    }
-
-    public sealed class PreferencesStore(string directory)
-    {
-        public string Directory { get; } = directory;
-        public bool IsDirty => false;
-        public void Flush() { }
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-        public void SetInt(string key, int value) { }
-        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
-        public void SetFloat(string key, float value) { }
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-        public void SetString(string key, string value) { }
-        public bool HasKey(string key) => false;
-        public void DeleteKey(string key) { }
-        public void DeleteAll() { }
-    }
-
-    public sealed class SaveStore(string directory)
-    {
-        public string Directory { get; } = directory;
-        public bool IsDirty => false;
-        public void Flush() { }
-        public void Save<T>(string key, T value) { }
-        public T Load<T>(string key, T defaultValue) => defaultValue;
-        public bool KeyExists(string key) => false;
-        public void DeleteKey(string key) { }
-    }
+    public string Root { get; } = root;
+    public IReadOnlyList<string> ReadBuildList() => [];
+    public IReadOnlyList<SceneObject> LoadSceneObjects(string sceneName) => throw new NotImplementedException(sceneName);
 }
 
-namespace Platform.Content
+internal static class ObjectCloner
 {
-    public sealed class ContentStore(string root)
-    {
-        public string Root { get; } = root;
-        public IReadOnlyList<string> ReadBuildList() => [];
-        public IReadOnlyList<SceneObject> LoadSceneObjects(string sceneName) => throw new NotImplementedException(sceneName);
-    }
-
-    internal static class ObjectCloner
-    {
-        public static SceneObject CloneInert(SceneObject source, out Dictionary<EngineObject, EngineObject> map) => throw new NotImplementedException(source.Name);
-        public static Asset CloneAsset(Asset asset) => throw new NotImplementedException(asset.Name);
-    }
+    public static SceneObject CloneInert(SceneObject source, out Dictionary<EngineObject, EngineObject> map) => throw new NotImplementedException(source.Name);
+    public static Asset CloneAsset(Asset asset) => throw new NotImplementedException(asset.Name);
 }

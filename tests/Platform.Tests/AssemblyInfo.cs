@@ -1,2 +1,2 @@
-// Engines are process-wide (one runs at a time), so tests that start them run one after another.
+// Engines and the log's listeners are process-wide: tests that start engines or listen run one after another.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -28,25 +28,12 @@ public sealed class FileLogSink : ILogListener, IDisposable
         Directory.CreateDirectory(directory);
 
         var stem = Path.Combine(directory, "knife-runner-" + startTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
-        FileStream? stream = null;
-        for (var attempt = 0; stream is null; attempt++)
-        {
-            var path = attempt == 0 ? stem + ".log" : $"{stem}-{attempt}.log";
-            try
-            {
-                // CreateNew, not Create: two launches in the same second must not share or truncate a file.
-                stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
-                FilePath = path;
-            }
-            catch (IOException) when (File.Exists(path) && attempt < 1000)
-            {
-            }
-        }
-
+        var stream = CreateNew(stem, out var path);
+        FilePath = path;
         _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }
 
-    public string FilePath { get; } = "";
+    public string FilePath { get; }
 
     public void OnLog(in LogEntry entry)
     {
@@ -78,6 +65,22 @@ public sealed class FileLogSink : ILogListener, IDisposable
                 return;
             _disposed = true;
             _writer.Dispose();
+        }
+    }
+
+    // CreateNew, not Create: two launches in the same second must neither share nor truncate a file.
+    private static FileStream CreateNew(string stem, out string path)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            path = attempt == 0 ? stem + ".log" : $"{stem}-{attempt}.log";
+            try
+            {
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            }
+            catch (IOException) when (File.Exists(path) && attempt < 1000)
+            {
+            }
         }
     }
 }

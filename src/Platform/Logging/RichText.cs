@@ -120,7 +120,7 @@ public static class RichText
     private static bool[] Pair(List<Tag> tags)
     {
         var paired = new bool[tags.Count];
-        var open = new Stack<int>[4];
+        var open = new Stack<int>[(int)TagKind.Size + 1];
         for (var i = 0; i < tags.Count; i++)
         {
             var kind = (int)tags[i].Kind;

@@ -103,8 +103,23 @@ public sealed class Engine : IDisposable
 
     internal void RequestQuit() => QuitRequested = true;
 
-    internal void FlushStores()
+    /// <summary>Real seconds between two end-of-frame writes of the stores.</summary>
+    /// <remarks>
+    /// Each write syncs to disk; money ticking up every frame (flying coins) would otherwise cost one sync
+    /// per frame. A scene swap, quitting and stopping always write at once.
+    /// </remarks>
+    public const double StoreFlushInterval = 0.5;
+
+    private double _lastStoreFlush = double.NegativeInfinity;
+
+    internal void FlushStores(bool force = false)
     {
+        if (!Preferences.IsDirty && !SaveData.IsDirty)
+            return;
+        double now = Clock.RealtimeSinceStartup;
+        if (!force && now - _lastStoreFlush < StoreFlushInterval)
+            return;
+        _lastStoreFlush = now;
         if (Preferences.IsDirty)
             Preferences.Flush();
         if (SaveData.IsDirty)
@@ -119,7 +134,7 @@ public sealed class Engine : IDisposable
         _quitHandled = true;
         QuitRequested = true;
         Lifecycle.RunApplicationQuit();
-        FlushStores();
+        FlushStores(force: true);
     }
 
     /// <summary>Quits (if not done yet), closes every scene, stops the systems and clears <see cref="Current"/>.</summary>
@@ -132,7 +147,7 @@ public sealed class Engine : IDisposable
         {
             RunQuit();
             Scenes.UnloadAll();
-            FlushStores();
+            FlushStores(force: true);
             foreach (var s in SystemList)
             {
                 try

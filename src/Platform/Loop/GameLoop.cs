@@ -16,7 +16,8 @@ public sealed class GameLoop
     /// 4. pending Start calls;
     /// 5. Update, then due coroutines, invokes, frame tasks and main-thread continuations, then frame systems (tweens);
     /// 6. LateUpdate, then late systems (late tweens, then the camera brain);
-    /// 7. end of frame: due destructions, then the scene swap asked for during the frame, then dirty stores are written.
+    /// 7. end of frame: due destructions, then the scene swap asked for during the frame, then dirty stores are written (at most every
+    ///    <see cref="Engine.StoreFlushInterval"/> real seconds, and always after a scene swap).
     /// </summary>
     /// <param name="realDelta">Seconds since the last frame; wall clock on the desktop, a fixed value headless.</param>
     public void Step(float realDelta)
@@ -46,8 +47,8 @@ public sealed class GameLoop
             systems[i].AfterLateUpdate(clock.DeltaTime, clock.UnscaledDeltaTime);
 
         lifecycle.ApplyDestroys();
-        engine.Scenes.ApplyPendingLoad();
-        engine.FlushStores();
+        bool swapped = engine.Scenes.ApplyPendingLoad();
+        engine.FlushStores(force: swapped);
     }
 
     private static void RunFixedSteps(Clock clock, LifecycleManager lifecycle, List<IEngineSystem> systems)

@@ -79,13 +79,14 @@ public sealed class SceneRegistry
     private string BuildListText() => _buildList.Count == 0 ? "empty" : string.Join(", ", _buildList);
 
     /// <summary>Runs at the end of the frame: swaps in the scene requested during it.</summary>
-    internal void ApplyPendingLoad()
+    internal bool ApplyPendingLoad()
     {
         if (_pendingLoad is null)
-            return;
+            return false;
         var name = _pendingLoad;
         _pendingLoad = null;
         LoadNow(name);
+        return true;
     }
 
     /// <summary>Closes every open scene and opens <paramref name="name"/> from the content folder, now.</summary>

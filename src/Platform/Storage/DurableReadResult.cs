@@ -1,0 +1,20 @@
+namespace Platform.Storage;
+
+/// <summary>What <see cref="DurableFile.ReadWithRecovery{T}"/> found.</summary>
+public enum DurableReadResult
+{
+    /// <summary>Neither the file nor its backup exists: a first run. Nothing was logged.</summary>
+    NotFound,
+
+    /// <summary>The file was read and parsed.</summary>
+    Read,
+
+    /// <summary>
+    /// The file was missing or bad and its backup was used. The file itself does not hold this value yet:
+    /// write it back.
+    /// </summary>
+    RecoveredFromBackup,
+
+    /// <summary>The file and its backup (where there was one) were bad and are set aside: start from defaults.</summary>
+    Unrecoverable,
+}
