@@ -13,3 +13,5 @@ internal static class ObjectCloner
     public static SceneObject CloneInert(SceneObject source, out Dictionary<EngineObject, EngineObject> map) => throw new NotImplementedException(source.Name);
     public static Asset CloneAsset(Asset asset) => throw new NotImplementedException(asset.Name);
 }
+
+public sealed class ContentException(string message) : Exception(message);

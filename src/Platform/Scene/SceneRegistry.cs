@@ -85,16 +85,28 @@ public sealed class SceneRegistry
             return false;
         var name = _pendingLoad;
         _pendingLoad = null;
-        LoadNow(name);
+        try
+        {
+            LoadNow(name);
+        }
+        catch (ContentException e)
+        {
+            // The broken file is reported and the open scene stays: nothing was torn down yet.
+            Log.Error($"Scene '{name}' couldn't be loaded: {e.Message}", e);
+            return false;
+        }
         return true;
     }
 
-    /// <summary>Closes every open scene and opens <paramref name="name"/> from the content folder, now.</summary>
+    /// <summary>
+    /// Closes every open scene and opens <paramref name="name"/> from the content folder, now. The file is
+    /// read and built first, so a broken file (a <see cref="ContentException"/>) leaves the open scenes as they are.
+    /// </summary>
     public Scene LoadNow(string name)
     {
-        UnloadAll();
         var path = ContentPaths.ScenePath(name);
         var roots = _engine.Content.LoadSceneObjects(name);
+        UnloadAll();
         var scene = new Scene(name, path, IndexInBuild(name));
         _loaded.Add(scene);
         _active = scene;
