@@ -1,0 +1,17 @@
+namespace KnifeRunner.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public int? Level { get; init; }
+    public string? Scene { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? ContentRoot { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int Seed { get; init; }
+    public bool Development { get; init; }
+    public bool Fullscreen { get; init; }
+    public (int Width, int Height)? Size { get; init; }
+}

@@ -1,0 +1,106 @@
+using Platform;
+using Platform.Content;
+using Platform.Logging;
+using Platform.Storage;
+using Vantor;
+using Vantor.Utils;
+
+namespace KnifeRunner.Hosting;
+
+/// <summary>Wires the engine, the game and the log sinks together and runs the chosen host.</summary>
+public static class Launcher
+{
+    public const float HeadlessFrameDelta = 1f / 60f;
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        GameModule.Register();
+        ContentTypes.RegisterAssembly(typeof(Launcher).Assembly);
+
+        var contentRoot = Path.GetFullPath(options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content"));
+        if (!File.Exists(Path.Combine(contentRoot, ContentPaths.BuildFile)))
+        {
+            error.WriteLine($"No content at '{contentRoot}': {ContentPaths.BuildFile} is missing.");
+            return ExitCodes.BrokenContent;
+        }
+        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+
+        var console = ReferenceEquals(output, Console.Out) && ReferenceEquals(error, Console.Error)
+            ? new ConsoleLogSink()
+            : new ConsoleLogSink(output, error, ansi: false);
+        Log.AddListener(console);
+        FileLogSink? file = null;
+        try
+        {
+            file = new FileLogSink(Path.Combine(dataDirectory, "logs"));
+            Log.AddListener(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Logging to the console only: the log folder under '{dataDirectory}' can't be written ({e.Message}).");
+        }
+
+        try
+        {
+            if (!options.Headless)
+            {
+                error.WriteLine("This build has no desktop window yet: run it with --headless --frames N.");
+                return ExitCodes.Unsupported;
+            }
+            return RunHeadless(options, contentRoot, dataDirectory, error);
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine($"Broken content: {e.Message}");
+            return ExitCodes.BrokenContent;
+        }
+        finally
+        {
+            Log.RemoveListener(console);
+            if (file is not null)
+            {
+                Log.RemoveListener(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options, string contentRoot, string dataDirectory, TextWriter error)
+    {
+        using var engine = new Engine(new EngineOptions
+        {
+            ContentRoot = contentRoot,
+            DataDirectory = dataDirectory,
+            Headless = true,
+            Seed = options.Seed,
+            Development = options.Development,
+            InputSource = new ScriptedInputSource(),
+        });
+        var sceneName = ChooseScene(options, engine);
+        if (sceneName is null)
+        {
+            error.WriteLine("The build list is empty: there is no boot scene to open.");
+            return ExitCodes.MissingScene;
+        }
+        if (!engine.Scenes.IsInBuild(sceneName))
+        {
+            error.WriteLine($"Scene '{sceneName}' is not in the build list ({string.Join(", ", engine.Scenes.BuildList)}).");
+            return ExitCodes.MissingScene;
+        }
+        engine.Scenes.LoadNow(sceneName);
+        Log.Info($"Running '{sceneName}' headless for {options.Frames} frames (seed {options.Seed}).");
+        for (int i = 0; i < options.Frames && !engine.QuitRequested; i++)
+            engine.Loop.Step(HeadlessFrameDelta);
+        Log.Info($"Stopped after {engine.Clock.FrameCount} frames in '{engine.Scenes.ActiveScene?.Name}'.");
+        return ExitCodes.Success;
+    }
+
+    private static string? ChooseScene(LaunchOptions options, Engine engine)
+    {
+        if (options.Scene is not null)
+            return options.Scene;
+        if (options.Level is { } level)
+            return (SettingsFacade._coreData?.levelScenePrefix ?? "Level_") + level;
+        return engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null;
+    }
+}

@@ -1,0 +1,8 @@
+using KnifeRunner.Hosting;
+
+namespace KnifeRunner;
+
+public static class Program
+{
+    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+}
