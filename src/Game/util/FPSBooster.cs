@@ -6,6 +6,7 @@ namespace Vantor.Utilities;
 /// <summary>Sets the target frame rate when it starts (and, with <see cref="FPSLockType.OnUpdate"/>, every frame); can toggle the shadows of all lights.</summary>
 public class FPSBooster : SmartScript
 {
+    // Set by the content loader from the scene (and directly by tests), so neither private nor readonly.
     internal int _desiredFPS = 60;
     internal FPSLockType _fpsLockType = FPSLockType.OnStart;
 
