@@ -1,0 +1,5 @@
+namespace Vantor.Core;
+
+public class RunningState : GameState
+{
+}

@@ -1,0 +1,34 @@
+using Platform;
+using Vantor.Core;
+
+namespace Vantor.Utilities;
+
+/// <summary>
+/// Process-wide, self-healing references to the scene's framework services. Each read returns the cached
+/// component while it exists; once it is missing (never found, or destroyed with its scene) the read looks
+/// again with <see cref="LazySugar.FindLazy{T}()"/>, which may create one, so the references follow scene
+/// loads without being told. Null only when the scene has none and lazy creation is disabled.
+/// </summary>
+public static class CommonLazyFacade
+{
+    private static GameStateMachine? _stateMachineCache;
+
+    static CommonLazyFacade() => Engine.RegisterResetHook(static () =>
+    {
+        _stateMachineCache = null;
+    });
+
+#pragma warning disable IDE1006 // the framework's given names
+    public static GameStateMachine? _stateMachine => Resolve(ref _stateMachineCache);
+#pragma warning restore IDE1006
+
+    /// <summary>The cached machine if it still exists; never looks up or creates one.</summary>
+    internal static GameStateMachine? ExistingStateMachine => _stateMachineCache.Exists() ? _stateMachineCache : null;
+
+    private static T? Resolve<T>(ref T? cache) where T : Component, ILazy
+    {
+        if (!cache.Exists())
+            cache = LazySugar.FindLazy<T>();
+        return cache;
+    }
+}
