@@ -1,5 +1,6 @@
 using Platform;
 using Vantor.Core;
+using Vantor.Databases;
 
 namespace Vantor.Utilities;
 
@@ -11,14 +12,18 @@ namespace Vantor.Utilities;
 /// </summary>
 public static class CommonLazyFacade
 {
+    private static GameProgressionDatabase? _dbCache;
     private static GameStateMachine? _stateMachineCache;
 
     static CommonLazyFacade() => Engine.RegisterResetHook(static () =>
     {
+        _dbCache = null;
         _stateMachineCache = null;
     });
 
 #pragma warning disable IDE1006 // the framework's given names
+    public static GameProgressionDatabase? _db => Resolve(ref _dbCache);
+
     public static GameStateMachine? _stateMachine => Resolve(ref _stateMachineCache);
 #pragma warning restore IDE1006
 

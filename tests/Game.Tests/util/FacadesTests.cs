@@ -1,0 +1,37 @@
+using Game.Tests.Support;
+using Platform;
+using Vantor.Core;
+using Vantor.Databases;
+using Vantor.Utilities;
+
+namespace Game.Tests.Util;
+
+public sealed class FacadesTests
+{
+    public static TheoryData<string> LazyEntries => ["_stateMachine", "_db"];
+
+    private static Component? Read(string entry) =>
+        entry == "_db" ? CommonLazyFacade._db : CommonLazyFacade._stateMachine;
+
+    private static Component Place(string entry, GameHost host) =>
+        entry == "_db" ? host.Add<GameProgressionDatabase>("Db") : host.Add<GameStateMachine>("Machine");
+
+    [Theory]
+    [MemberData(nameof(LazyEntries))]
+    public void A_lazy_entry_keeps_its_object_and_looks_again_once_it_is_destroyed(string entry)
+    {
+        using var host = GameHost.Start();
+        var placed = Place(entry, host);
+        Assert.Same(placed, Read(entry));
+        var other = Place(entry, host);
+        Assert.Same(placed, Read(entry));
+
+        EngineObject.DestroyImmediate(placed.SceneObject);
+        Assert.Same(other, Read(entry));
+
+        host.Core.lazyRuntimeCreationEnabled = false;
+        EngineObject.DestroyImmediate(other.SceneObject);
+        Assert.Null(Read(entry));
+        Assert.DoesNotContain(EngineObject.FindObjectsByType<Behaviour>(), b => b.GetType() == placed.GetType());
+    }
+}
