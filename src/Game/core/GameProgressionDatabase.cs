@@ -55,7 +55,7 @@ public sealed class GameProgressionDatabase : GameStateMachineUser, ILazy
     }
 
     /// <summary>Stores the current <see cref="Money"/>; <paramref name="val"/> is not used (it fits the change event).</summary>
-    public void SaveMoney(float val) => Prefs.SetInt(MoneyKey, RoundHalfToEven(Money.Value));
+    public void SaveMoney(float val) => Prefs.SetInt(MoneyKey, DMath.Round(Money.Value));
 
     protected override void OnEnable()
     {
@@ -77,9 +77,6 @@ public sealed class GameProgressionDatabase : GameStateMachineUser, ILazy
     }
 
     protected override void OnApplicationQuit() => SaveMoney(0f);
-
-    // Every amount of money shown or stored is a whole number, halves to the even neighbour.
-    private static int RoundHalfToEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     /// <summary>
     /// Money whose stored amount is read before the first write too. A plain trackable value would let a
