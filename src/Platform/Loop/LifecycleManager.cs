@@ -38,6 +38,32 @@ internal sealed class LifecycleManager
     /// <summary>Recomputes "active in hierarchy" for <paramref name="obj"/> and its subtree and runs the callbacks that follow.</summary>
     public void RefreshActive(SceneObject obj)
     {
+        var components = RentList();
+        MarkActive(obj, components, out bool becameActive);
+        if (becameActive)
+            ActivateMarked(components);
+        ReturnList(components);
+    }
+
+    /// <summary>
+    /// Activates several roots as one: every object is marked active before the first callback runs, so
+    /// an Awake early in a scene file finds objects that come later in it (as a scene load must).
+    /// </summary>
+    public void RefreshActive(IReadOnlyList<SceneObject> roots)
+    {
+        var components = RentList();
+        foreach (var root in roots)
+            MarkActive(root, components, out _);
+        ActivateMarked(components);
+        ReturnList(components);
+    }
+
+    // Two passes: first the flags of the whole subtree change (collecting, in hierarchy order, the
+    // components to activate), then the callbacks run. Deactivation calls back as it goes: an object
+    // that is switched off is off for everything that follows.
+    private void MarkActive(SceneObject obj, List<Component> toActivate, out bool becameActive)
+    {
+        becameActive = false;
         var parent = obj.Transform.Parent;
         bool parentActive = parent is not null ? parent.SceneObject._activeInHierarchy : obj._scene is { IsLoaded: true };
         bool now = obj.ActiveSelf && parentActive && !obj._destroyed;
@@ -47,8 +73,8 @@ internal sealed class LifecycleManager
         var components = obj.ComponentList;
         if (now)
         {
-            for (int i = 0; i < components.Count && obj._activeInHierarchy; i++)
-                Activate(components[i]);
+            becameActive = true;
+            toActivate.AddRange(components);
         }
         else
         {
@@ -62,7 +88,28 @@ internal sealed class LifecycleManager
         }
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            RefreshActive(children[i].SceneObject);
+            MarkActive(children[i].SceneObject, toActivate, out _);
+    }
+
+    private void ActivateMarked(List<Component> components)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c._sceneObject._activeInHierarchy)
+                Activate(c);
+        }
+    }
+
+    // Activation nests (an Awake may activate other objects), so each level gets its own list.
+    private readonly Stack<List<Component>> _listPool = new();
+
+    private List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>(16);
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
     }
 
     private void Activate(Component c)

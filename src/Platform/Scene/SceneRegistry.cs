@@ -118,8 +118,7 @@ public sealed class SceneRegistry
             scene.RootList.Add(root);
             LifecycleManager.SetSceneRecursive(root, scene);
         }
-        foreach (var root in roots)
-            _engine.Lifecycle.RefreshActive(root);
+        _engine.Lifecycle.RefreshActive(roots);
         return scene;
     }
 

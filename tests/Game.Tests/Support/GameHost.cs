@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends this launch (quit path, stores written) and starts another on the same data directory.</summary>
     public GameHost Relaunch(Action<CoreSettings>? configure = null)
     {
+        _keepData = true;
         Dispose();
         return Start(configure, DataDirectory);
     }
@@ -59,10 +60,15 @@ public sealed class GameHost : IDisposable
     /// <summary>A new active object in the test scene with one component.</summary>
     public T Add<T>(string name = "Object") where T : Component, new() => new SceneObject(name).AddComponent<T>();
 
+    private bool _keepData;
+
+    /// <summary>Ends the launch and deletes its data directory, unless a relaunch goes on with it.</summary>
     public void Dispose()
     {
         Log.Dispose();
         if (Engine.Current == Host.Engine)
             Host.Dispose();
+        if (!_keepData && Directory.Exists(DataDirectory))
+            Directory.Delete(DataDirectory, recursive: true);
     }
 }

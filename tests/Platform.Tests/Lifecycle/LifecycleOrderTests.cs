@@ -135,3 +135,34 @@ public sealed class LifecycleOrderTests : IDisposable
         Assert.Contains(_host.Log.Errors, e => e.Contains("boom") && e.Contains("bad"));
     }
 }
+
+public sealed class ActivationVisibilityTests : IDisposable
+{
+    private readonly TestHost _host = TestHost.Start();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Seeker : Behaviour
+    {
+        public Idle? seen;
+
+        protected override void Awake() => seen = FindFirstObjectByType<Idle>();
+    }
+
+    [Fact]
+    public void An_Awake_sees_objects_that_come_later_in_the_same_activation()
+    {
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var first = new SceneObject("first");
+        first.Transform.SetParent(root.Transform);
+        var seeker = first.AddComponent<Seeker>();
+        var last = new SceneObject("last");
+        last.Transform.SetParent(root.Transform);
+        var idle = last.AddComponent<Idle>();
+
+        root.SetActive(true);
+
+        Assert.Same(idle, seeker.seen);
+    }
+}

@@ -43,6 +43,8 @@ public sealed class TestHost : IDisposable
         Log.Dispose();
         if (Engine.Current == Host.Engine)
             Host.Dispose();
+        if (Directory.Exists(DataDirectory))
+            Directory.Delete(DataDirectory, recursive: true);
     }
 }
 
