@@ -52,10 +52,4 @@ namespace Platform.Content
         public IReadOnlyList<string> ReadBuildList() => [];
         public IReadOnlyList<SceneObject> LoadSceneObjects(string sceneName) => throw new NotImplementedException(sceneName);
     }
-
-    internal static class ObjectCloner
-    {
-        public static SceneObject CloneInert(SceneObject source, out Dictionary<EngineObject, EngineObject> map) => throw new NotImplementedException(source.Name);
-        public static Asset CloneAsset(Asset asset) => throw new NotImplementedException(asset.Name);
-    }
 }
