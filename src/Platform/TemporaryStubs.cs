@@ -1,4 +1,4 @@
-// Placeholders so the core builds until the logging, storage and content work is merged.
+// Placeholders so the core builds until the logging and storage work is merged.
 namespace Platform.Logging
 {
     public static class Log
@@ -41,15 +41,5 @@ namespace Platform.Storage
         public T Load<T>(string key, T defaultValue) => defaultValue;
         public bool KeyExists(string key) => false;
         public void DeleteKey(string key) { }
-    }
-}
-
-namespace Platform.Content
-{
-    public sealed class ContentStore(string root)
-    {
-        public string Root { get; } = root;
-        public IReadOnlyList<string> ReadBuildList() => [];
-        public IReadOnlyList<SceneObject> LoadSceneObjects(string sceneName) => throw new NotImplementedException(sceneName);
     }
 }
