@@ -38,13 +38,23 @@ public sealed class Engine : IDisposable
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
 
-        Action[] hooks;
-        lock (_resetHooks)
-            hooks = [.. _resetHooks];
-        foreach (var hook in hooks)
-            hook();
+        try
+        {
+            Action[] hooks;
+            lock (_resetHooks)
+                hooks = [.. _resetHooks];
+            foreach (var hook in hooks)
+                hook();
 
-        Scenes.SetBuildList(Content.ReadBuildList());
+            Scenes.SetBuildList(Content.ReadBuildList());
+        }
+        catch
+        {
+            // A broken build list (or a failing hook) must not leave a half-started engine as the current one.
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+            Current = null;
+            throw;
+        }
     }
 
     /// <summary>The running engine, or null between launches.</summary>

@@ -66,6 +66,13 @@ public sealed class SceneObject : EngineObject
         Lifecycle.RefreshActive(this);
     }
 
+    /// <summary>Sets the own active flag of an object that belongs to no scene, where no callback can follow; loaders and the cloner use it without a running engine.</summary>
+    internal void SetActiveInert(bool value)
+    {
+        System.Diagnostics.Debug.Assert(_scene is null, "Only objects outside every scene are set inert.");
+        _activeSelf = value;
+    }
+
     /// <summary>The components in order; the transform is always first. Do not keep the list.</summary>
     internal List<Component> ComponentList => _components;
 

@@ -7,7 +7,7 @@ public sealed class DeferredChangeTests : IDisposable
 {
     private readonly TestHost _host = TestHost.Start();
 
-    public DeferredChangeTests() => Recorder.Journal.Clear();
+    public DeferredChangeTests() => CallbackRecorder.Journal.Clear();
 
     public void Dispose() => _host.Dispose();
 
@@ -20,7 +20,7 @@ public sealed class DeferredChangeTests : IDisposable
         public required SceneObject Parent;
         public required SceneObject Child;
         public required SceneObject Other;
-        public required Recorder ChildRecorder;
+        public required CallbackRecorder ChildRecorder;
         public SceneObject? Added;
     }
 
@@ -65,7 +65,7 @@ public sealed class DeferredChangeTests : IDisposable
         var parent = new SceneObject("parent");
         var child = new SceneObject("child");
         child.Transform.SetParent(parent.Transform);
-        var recorder = child.AddComponent<Recorder>();
+        var recorder = child.AddComponent<CallbackRecorder>();
         var f = new Fixture { Parent = parent, Child = child, Other = new SceneObject("other"), ChildRecorder = recorder };
         _host.Step();
 
@@ -90,7 +90,7 @@ public sealed class DeferredChangeTests : IDisposable
             runner.Then = Act;
             runner.StartCoroutine(runner.Run());
         }
-        Recorder.Journal.Clear();
+        CallbackRecorder.Journal.Clear();
         _host.Step();
 
         Assert.True(existedAfterRequest, "destruction waits for the end of the frame");
@@ -103,13 +103,13 @@ public sealed class DeferredChangeTests : IDisposable
             case Change.RemoveComponent:
                 Assert.False(f.ChildRecorder.Exists());
                 Assert.True(f.Child.Exists());
-                Assert.Null(f.Child.GetComponent<Recorder>());
-                Assert.Equal(["child.OnDisable", "child.OnDestroy"], Recorder.Journal.Where(j => j.EndsWith("Disable") || j.EndsWith("Destroy")));
+                Assert.Null(f.Child.GetComponent<CallbackRecorder>());
+                Assert.Equal(["child.OnDisable", "child.OnDestroy"], CallbackRecorder.Journal.Where(j => j.EndsWith("Disable") || j.EndsWith("Destroy")));
                 break;
             case Change.DestroySelf:
                 Assert.False(f.Child.Exists());
                 Assert.Equal(0, f.Parent.Transform.ChildCount);
-                Assert.Equal(["child.OnDisable", "child.OnDestroy"], Recorder.Journal.Where(j => j.EndsWith("Disable") || j.EndsWith("Destroy")));
+                Assert.Equal(["child.OnDisable", "child.OnDestroy"], CallbackRecorder.Journal.Where(j => j.EndsWith("Disable") || j.EndsWith("Destroy")));
                 break;
             case Change.DestroyParent:
                 Assert.False(f.Parent.Exists());
@@ -122,10 +122,10 @@ public sealed class DeferredChangeTests : IDisposable
         }
 
         // A second frame must not call anything on what was destroyed.
-        Recorder.Journal.Clear();
+        CallbackRecorder.Journal.Clear();
         _host.Step();
         if (change is Change.DestroySelf or Change.DestroyParent or Change.RemoveComponent)
-            Assert.Empty(Recorder.Journal);
+            Assert.Empty(CallbackRecorder.Journal);
     }
 
     [Fact]
@@ -143,10 +143,10 @@ public sealed class DeferredChangeTests : IDisposable
     [Fact]
     public void DestroyImmediate_runs_the_callbacks_now()
     {
-        var r = new SceneObject("now").AddComponent<Recorder>();
-        Recorder.Journal.Clear();
+        var r = new SceneObject("now").AddComponent<CallbackRecorder>();
+        CallbackRecorder.Journal.Clear();
         EngineObject.DestroyImmediate(r.SceneObject);
-        Assert.Equal(["now.OnDisable", "now.OnDestroy"], Recorder.Journal);
+        Assert.Equal(["now.OnDisable", "now.OnDestroy"], CallbackRecorder.Journal);
         Assert.False(r.Exists());
     }
 

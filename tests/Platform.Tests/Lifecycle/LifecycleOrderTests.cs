@@ -6,21 +6,21 @@ public sealed class LifecycleOrderTests : IDisposable
 {
     private readonly TestHost _host = TestHost.Start();
 
-    public LifecycleOrderTests() => Recorder.Journal.Clear();
+    public LifecycleOrderTests() => CallbackRecorder.Journal.Clear();
 
     public void Dispose() => _host.Dispose();
 
     private static List<string> Take()
     {
-        var copy = Recorder.Journal.ToList();
-        Recorder.Journal.Clear();
+        var copy = CallbackRecorder.Journal.ToList();
+        CallbackRecorder.Journal.Clear();
         return copy;
     }
 
     [Fact]
     public void A_new_behaviour_wakes_at_once_and_starts_before_its_first_update()
     {
-        new SceneObject("a").AddComponent<Recorder>();
+        new SceneObject("a").AddComponent<CallbackRecorder>();
         Assert.Equal(["a.Awake", "a.OnEnable"], Take());
 
         _host.Host.FrameDelta = 0.02f;
@@ -37,7 +37,7 @@ public sealed class LifecycleOrderTests : IDisposable
     {
         var obj = new SceneObject("a");
         obj.SetActive(false);
-        var r = obj.AddComponent<Recorder>();
+        var r = obj.AddComponent<CallbackRecorder>();
         _host.Step();
         Assert.Empty(Take());
 
@@ -51,7 +51,7 @@ public sealed class LifecycleOrderTests : IDisposable
     {
         var obj = new SceneObject("a");
         obj.SetActive(false);
-        var r = obj.AddComponent<Recorder>();
+        var r = obj.AddComponent<CallbackRecorder>();
         r.Enabled = false;
         obj.SetActive(true);
         _host.Step();
@@ -66,10 +66,10 @@ public sealed class LifecycleOrderTests : IDisposable
     public void Deactivating_a_parent_disables_the_subtree_and_reactivating_does_not_wake_again()
     {
         var parent = new SceneObject("p");
-        parent.AddComponent<Recorder>();
+        parent.AddComponent<CallbackRecorder>();
         var child = new SceneObject("c");
         child.Transform.SetParent(parent.Transform);
-        child.AddComponent<Recorder>();
+        child.AddComponent<CallbackRecorder>();
         _host.Step();
         Take();
 
@@ -84,11 +84,11 @@ public sealed class LifecycleOrderTests : IDisposable
     [Fact]
     public void Objects_made_inside_Update_start_next_frame_and_miss_this_frames_updates()
     {
-        var spawner = new SceneObject("spawner").AddComponent<Recorder>();
+        var spawner = new SceneObject("spawner").AddComponent<CallbackRecorder>();
         spawner.OnUpdateDo = _ =>
         {
             spawner.OnUpdateDo = null;
-            new SceneObject("spawned").AddComponent<Recorder>();
+            new SceneObject("spawned").AddComponent<CallbackRecorder>();
         };
         Take();
         _host.Step();
@@ -103,8 +103,8 @@ public sealed class LifecycleOrderTests : IDisposable
     [Fact]
     public void Components_added_during_Start_are_started_in_the_same_start_phase()
     {
-        var first = new SceneObject("first").AddComponent<Recorder>();
-        first.OnStartDo = r => new SceneObject("second").AddComponent<Recorder>();
+        var first = new SceneObject("first").AddComponent<CallbackRecorder>();
+        first.OnStartDo = r => new SceneObject("second").AddComponent<CallbackRecorder>();
         Take();
         _host.Step();
         var journal = Take();
@@ -116,7 +116,7 @@ public sealed class LifecycleOrderTests : IDisposable
     {
         for (int i = 0; i < 50; i++)
             new SceneObject("idle").AddComponent<Idle>();
-        new SceneObject("busy").AddComponent<Recorder>();
+        new SceneObject("busy").AddComponent<CallbackRecorder>();
         _host.Step();
         var lifecycle = _host.Engine.Lifecycle;
         Assert.Equal(1, lifecycle.UpdateCount);
@@ -127,9 +127,9 @@ public sealed class LifecycleOrderTests : IDisposable
     [Fact]
     public void A_throwing_Update_is_logged_and_the_next_behaviour_still_runs()
     {
-        var bad = new SceneObject("bad").AddComponent<Recorder>();
+        var bad = new SceneObject("bad").AddComponent<CallbackRecorder>();
         bad.OnUpdateDo = _ => throw new InvalidOperationException("boom");
-        new SceneObject("good").AddComponent<Recorder>();
+        new SceneObject("good").AddComponent<CallbackRecorder>();
         _host.Step();
         Assert.Contains("good.Update", Take());
         Assert.Contains(_host.Log.Errors, e => e.Contains("boom") && e.Contains("bad"));

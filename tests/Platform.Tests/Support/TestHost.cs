@@ -49,13 +49,13 @@ public sealed class TestHost : IDisposable
 }
 
 /// <summary>Writes every callback it receives, as "name.Callback", into a shared journal.</summary>
-public class Recorder : Behaviour
+public class CallbackRecorder : Behaviour
 {
     public static List<string> Journal { get; } = [];
 
-    public Action<Recorder>? OnUpdateDo;
-    public Action<Recorder>? OnStartDo;
-    public Action<Recorder>? OnAwakeDo;
+    public Action<CallbackRecorder>? OnUpdateDo;
+    public Action<CallbackRecorder>? OnStartDo;
+    public Action<CallbackRecorder>? OnAwakeDo;
 
     private void Note(string callback) => Journal.Add($"{Name}.{callback}");
 

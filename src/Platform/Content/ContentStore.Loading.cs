@@ -1,0 +1,168 @@
+using System.Text.Json;
+
+namespace Platform.Content;
+
+// Caches, nested loads (a scene pulls in templates, a template pulls in assets) and file access.
+public sealed partial class ContentStore
+{
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
+
+    // Templates being read, outermost first: meeting one again is a cycle.
+    private readonly List<string> _templatesLoading = [];
+
+    // What the outermost load in progress has cached; forgotten again if that load fails, so nothing
+    // half-bound (an asset cached before its fields, for cycles) outlives a broken file.
+    private readonly List<string> _cachedByThisLoad = [];
+    private int _loadDepth;
+
+    private T Transaction<T>(Func<T> load)
+    {
+        _loadDepth++;
+        try
+        {
+            return load();
+        }
+        catch
+        {
+            if (_loadDepth == 1)
+            {
+                foreach (var path in _cachedByThisLoad)
+                {
+                    _templates.Remove(path);
+                    _assets.Remove(path);
+                }
+            }
+            throw;
+        }
+        finally
+        {
+            if (--_loadDepth == 0)
+                _cachedByThisLoad.Clear();
+        }
+    }
+
+    /// <summary>A template for a field or an instance; <paramref name="referrer"/> is where the file named it, null for code.</summary>
+    internal SceneObject TemplateFor(string path, ContentLocation? referrer)
+    {
+        if (ContentPaths.PathProblem(path, ContentPaths.TemplatesFolder) is { } problem)
+            throw Located(referrer, path, problem);
+        if (_templates.TryGetValue(path, out var cached))
+            return cached;
+        var start = _templatesLoading.IndexOf(path);
+        if (start >= 0)
+            throw Located(referrer, path, $"template cycle: {string.Join(" -> ", _templatesLoading.Skip(start))} -> {path}");
+        var file = ContentPaths.FileOf(path);
+        var bytes = ReadReferenced(file, referrer);
+        _templatesLoading.Add(path);
+        SceneObject root;
+        try
+        {
+            using var document = JsonText.Parse(bytes, file);
+            var reader = new ObjectReader(new LoadContext(this, file, hasIds: true));
+            root = reader.Build(document.RootElement, "$");
+            reader.BindAll();
+            // As a file dropped into a scene would be: a root without a name of its own takes the file's.
+            if (!document.RootElement.TryGetProperty("name", out _))
+                root.Name = path[(path.LastIndexOf('/') + 1)..];
+        }
+        catch (ContentException e) when (referrer is { } from)
+        {
+            throw e.ReachedThrough(from);
+        }
+        finally
+        {
+            _templatesLoading.RemoveAt(_templatesLoading.Count - 1);
+        }
+        _templates.Add(path, root);
+        _cachedByThisLoad.Add(path);
+        return root;
+    }
+
+    /// <summary>An asset for a field; <paramref name="referrer"/> is where the file named it, null for code.</summary>
+    internal Asset AssetFor(string path, Type expected, ContentLocation? referrer)
+    {
+        if (ContentPaths.PathProblem(path, ContentPaths.AssetsFolder, ContentPaths.ResourcesFolder) is { } problem)
+            throw Located(referrer, path, problem);
+        var file = ContentPaths.FileOf(path);
+        if (!_assets.TryGetValue(path, out var asset))
+        {
+            var bytes = ReadReferenced(file, referrer);
+            try
+            {
+                using var document = JsonText.Parse(bytes, file);
+                asset = ReadAsset(document.RootElement, path, file);
+            }
+            catch (ContentException e) when (referrer is { } from)
+            {
+                throw e.ReachedThrough(from);
+            }
+        }
+        if (!expected.IsInstanceOfType(asset))
+        {
+            var mismatch = $"{path} is a {asset.GetType().Name}, not a {TypeShape.DisplayName(expected)}";
+            throw referrer is { } from ? from.Error(mismatch) : new ContentException(file, "$.type", mismatch);
+        }
+        return asset;
+    }
+
+    private Asset ReadAsset(JsonElement root, string path, string file)
+    {
+        var ctx = new LoadContext(this, file, hasIds: false);
+        if (root.ValueKind != JsonValueKind.Object)
+            throw ctx.Error("$", $"expected an asset object {{ \"type\": \"ClassName\", ... }}, got {JsonText.Describe(root)}");
+        if (!root.TryGetProperty("type", out var typeName))
+            throw ctx.Error("$", "an asset file needs a \"type\" key naming its class");
+        var type = ValueBinder.ResolveClass(typeName, "$.type", ctx);
+        if (!typeof(Asset).IsAssignableFrom(type))
+            throw ctx.Error("$.type", $"{type.Name} is a component, not an asset");
+        var asset = (Asset)ValueBinder.Create(type, "$.type", ctx);
+        asset.Name = path[(path.LastIndexOf('/') + 1)..];
+        asset.AssetPath = path;
+        // Cached before its fields are bound, so that assets may refer to each other in a ring.
+        _assets.Add(path, asset);
+        _cachedByThisLoad.Add(path);
+        ValueBinder.BindFields(asset, root, "$", ctx, "type");
+        return asset;
+    }
+
+    private byte[] ReadReferenced(string file, ContentLocation? referrer)
+    {
+        if (TryRead(file, out var bytes))
+            return bytes;
+        throw referrer is { } from ? from.Error($"{file} does not exist") : new ContentException(file, "$", "the file does not exist");
+    }
+
+    private static ContentException Located(ContentLocation? referrer, string path, string problem) =>
+        referrer is { } from ? from.Error(problem) : new ContentException(path, "$", problem);
+
+    private bool FileExists(string file) => File.Exists(FullPath(file));
+
+    private bool TryRead(string file, out byte[] bytes)
+    {
+        var full = FullPath(file);
+        if (!File.Exists(full))
+        {
+            bytes = [];
+            return false;
+        }
+        try
+        {
+            bytes = File.ReadAllBytes(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", $"the file cannot be read: {e.Message}", e);
+        }
+    }
+
+    private string FullPath(string file)
+    {
+        var full = Path.GetFullPath(Path.Combine(_fullRoot, file));
+        // Paths are checked where they are read; this is the last line should a check be missed.
+        if (!full.StartsWith(_rootPrefix, StringComparison.Ordinal))
+            throw new ContentException(file, "$", "the path leaves the content folder");
+        return full;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+
+namespace Platform.Content;
+
+/// <summary>
+/// Deep copies for <c>Instantiate</c>: a hierarchy into a new inert tree, or an asset into a new asset.
+/// Only bindable fields (<see cref="SerializableFields"/>) are copied; every other field keeps what the new
+/// instance's constructor gave it, so runtime state does not leak into clones.
+/// </summary>
+internal static class ObjectCloner
+{
+    /// <summary>
+    /// Copies names, active flags, tags, layers, local placement and components in order. References to
+    /// objects, transforms and components inside <paramref name="source"/> point to their copies; references
+    /// outside it (other objects, templates, assets) are kept. <paramref name="map"/> maps every source
+    /// object, transform and component to its copy.
+    /// </summary>
+    public static SceneObject CloneInert(SceneObject source, out Dictionary<EngineObject, EngineObject> map)
+    {
+        map = [];
+        var components = new List<(Component Source, Component Copy)>();
+        var root = CloneStructure(source, map, components);
+        // Fields are copied once the whole tree exists, so that every internal reference has its copy.
+        var copier = new Copier(map);
+        foreach (var (from, to) in components)
+        {
+            copier.CopyFields(from, to);
+            if (from is Behaviour behaviour)
+                ((Behaviour)to).Enabled = behaviour.Enabled;
+        }
+        return root;
+    }
+
+    /// <summary>A new asset of the same class with the bindable fields copied, named "NAME(Clone)" and with no path.</summary>
+    public static Asset CloneAsset(Asset asset)
+    {
+        var copy = (Asset)Activator.CreateInstance(asset.GetType(), nonPublic: true)!;
+        new Copier([]).CopyFields(asset, copy);
+        copy.Name = asset.Name + "(Clone)";
+        return copy;
+    }
+
+    private static SceneObject CloneStructure(SceneObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> components)
+    {
+        var copy = new SceneObject(source.Name, attach: false)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        copy.SetActiveInert(source.ActiveSelf);
+        var from = source.Transform;
+        var to = copy.Transform;
+        to.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
+        to.LocalScale = from.LocalScale;
+        map[source] = copy;
+        map[from] = to;
+        foreach (var component in source.ComponentList)
+        {
+            if (component is Transform || component.IsDestroyed)
+                continue;
+            var added = copy.AddComponentInert(component.GetType());
+            map[component] = added;
+            components.Add((component, added));
+        }
+        foreach (var child in from.ChildList)
+        {
+            if (!child.SceneObject.IsDestroyed)
+                CloneStructure(child.SceneObject, map, components).Transform.ReparentRaw(to, worldPositionStays: false);
+        }
+        return copy;
+    }
+
+    private sealed class Copier(Dictionary<EngineObject, EngineObject> map)
+    {
+        // Class records met so far: one shared in the source stays shared in the copy, and a ring ends.
+        private readonly Dictionary<object, object> _records = new(ReferenceEqualityComparer.Instance);
+
+        public void CopyFields(object from, object to)
+        {
+            foreach (var field in FieldTable.For(from.GetType()).Fields)
+            {
+                if (field.Shape.Kind == ShapeKind.Interface && field.Info.GetValue(from) is not EngineObject)
+                    continue; // Whatever code put there (an enumerator, a handler) is runtime state.
+                field.Info.SetValue(to, Copy(field.Info.GetValue(from), field.Shape));
+            }
+        }
+
+        private object? Copy(object? value, TypeShape shape)
+        {
+            if (value is null || shape.IsPlainValue)
+                return value;
+            switch (shape.Kind)
+            {
+                case ShapeKind.Nullable:
+                    return Copy(value, shape.Element!);
+                case ShapeKind.Array:
+                    var array = (Array)value;
+                    var arrayCopy = Array.CreateInstance(shape.Element!.Type, array.Length);
+                    for (int i = 0; i < array.Length; i++)
+                        arrayCopy.SetValue(Copy(array.GetValue(i), shape.Element), i);
+                    return arrayCopy;
+                case ShapeKind.List:
+                    var list = (IList)value;
+                    var listCopy = (IList)Activator.CreateInstance(shape.Type, list.Count)!;
+                    foreach (var item in list)
+                        listCopy.Add(Copy(item, shape.Element!));
+                    return listCopy;
+                case ShapeKind.Record:
+                    return CopyRecord(value);
+                default:
+                    return value is EngineObject reference && map.TryGetValue(reference, out var mapped) ? mapped : value;
+            }
+        }
+
+        private object CopyRecord(object value)
+        {
+            var type = value.GetType();
+            if (!type.IsValueType && _records.TryGetValue(value, out var seen))
+                return seen;
+            var copy = Activator.CreateInstance(type, nonPublic: true)!;
+            if (!type.IsValueType)
+                _records.Add(value, copy);
+            CopyFields(value, copy);
+            return copy;
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Platform.Content;
+
+namespace Platform.Tests.Content;
+
+public sealed class ObjectClonerTests
+{
+    public ObjectClonerTests() => ContentFolder.RegisterTestTypes();
+
+    [Fact]
+    public void A_clone_points_inside_itself_shares_what_is_outside_and_copies_collections_deeply()
+    {
+        var (root, child, probe, holder) = BuildTree();
+        var outside = new SceneObject("Outside", attach: false);
+        var outsideProbe = (Probe)outside.AddComponentInert(typeof(Probe));
+        var effect = Asset.CreateInstance<SliceEffect>();
+        (holder.outer, holder.outerProbe, holder.effect) = (outside, outsideProbe, effect);
+
+        var clone = ObjectCloner.CloneInert(root, out var map);
+
+        var cloneChild = clone.Transform.GetChild(0).SceneObject;
+        var cloneHolder = clone.GetComponent<Holder>()!;
+        var cloneProbe = cloneChild.GetComponent<Probe>()!;
+        var expectedMap = new Dictionary<EngineObject, EngineObject>
+        {
+            [root] = clone,
+            [root.Transform] = clone.Transform,
+            [holder] = cloneHolder,
+            [child] = cloneChild,
+            [child.Transform] = cloneChild.Transform,
+            [probe] = cloneProbe,
+        };
+        Assert.Equal(expectedMap, map);
+        Assert.Equal((cloneChild, cloneChild.Transform, cloneProbe), (cloneHolder.inner, cloneHolder.innerTransform, cloneHolder.innerProbe));
+        Assert.Same(clone, cloneProbe.link);
+        Assert.Equal((outside, outsideProbe, effect), (cloneHolder.outer, cloneHolder.outerProbe, cloneHolder.effect));
+
+        Assert.NotSame(holder.waypoint, cloneHolder.waypoint);
+        Assert.NotSame(holder.waypoint!.tags, cloneHolder.waypoint!.tags);
+        Assert.Equal("w", cloneHolder.waypoint.label);
+        Assert.Equal([1], cloneHolder.waypoint.tags);
+        // A record shared in the source is shared in the clone.
+        Assert.Same(cloneHolder.waypoint, cloneHolder.sameWaypoint);
+        Assert.NotSame(holder.route, cloneHolder.route);
+        Assert.NotSame(holder.route[0], cloneHolder.route[0]);
+        Assert.Equal("r", cloneHolder.route[0].label);
+        Assert.NotSame(holder.numbers, cloneHolder.numbers);
+        Assert.Equal([1, 2], cloneHolder.numbers);
+    }
+
+    [Fact]
+    public void A_clone_copies_the_object_settings_but_not_runtime_state()
+    {
+        var (root, child, _, holder) = BuildTree();
+        holder.hits = 5;
+        holder.Frames = 7;
+        holder.onHit = () => { };
+        holder.routine = new[] { 1 }.GetEnumerator();
+        holder.Enabled = false;
+
+        var clone = ObjectCloner.CloneInert(root, out _);
+
+        var cloneHolder = clone.GetComponent<Holder>()!;
+        Assert.Equal((0, 0), (cloneHolder.hits, cloneHolder.Frames));
+        Assert.Null(cloneHolder.onHit);
+        Assert.Null(cloneHolder.routine);
+        Assert.False(cloneHolder.Enabled);
+        var cloneChild = clone.Transform.GetChild(0).SceneObject;
+        Assert.Equal(("Root", "Player", 7), (clone.Name, clone.Tag, clone.Layer));
+        Assert.Null(clone.Scene);
+        Assert.Equal(("Child", false), (cloneChild.Name, cloneChild.ActiveSelf));
+        Assert.Equal((child.Transform.LocalPosition, child.Transform.LocalRotation, child.Transform.LocalScale),
+            (cloneChild.Transform.LocalPosition, cloneChild.Transform.LocalRotation, cloneChild.Transform.LocalScale));
+    }
+
+    [Fact]
+    public void A_cloned_asset_is_a_new_asset_with_its_own_records()
+    {
+        var original = Asset.CreateInstance<SliceEffect>();
+        original.strength = 2f;
+        original.path.Add(new Waypoint { label = "a" });
+        original.next = original;
+
+        var copy = Assert.IsType<SliceEffect>(ObjectCloner.CloneAsset(original));
+
+        Assert.Equal((2f, "a", "SliceEffect(Clone)", ""), (copy.strength, copy.path[0].label, copy.Name, copy.AssetPath));
+        Assert.NotSame(original.path[0], copy.path[0]);
+        // Assets are never remapped: a reference to one, itself included, stays as it was.
+        Assert.Same(original, copy.next);
+    }
+
+    private static (SceneObject Root, SceneObject Child, Probe Probe, Holder Holder) BuildTree()
+    {
+        var root = new SceneObject("Root", attach: false) { Tag = "Player", Layer = 7 };
+        var holder = (Holder)root.AddComponentInert(typeof(Holder));
+        var child = new SceneObject("Child", attach: false);
+        child.SetActiveInert(false);
+        child.Transform.ReparentRaw(root.Transform, worldPositionStays: false);
+        child.Transform.SetLocalPositionAndRotation(new Vector3(1, 2, 3), Rotations.Euler(10, 20, 30));
+        child.Transform.LocalScale = new Vector3(2, 3, 4);
+        var probe = (Probe)child.AddComponentInert(typeof(Probe));
+        probe.link = root;
+        holder.inner = child;
+        holder.innerTransform = child.Transform;
+        holder.innerProbe = probe;
+        holder.waypoint = new Waypoint { label = "w", tags = [1] };
+        holder.sameWaypoint = holder.waypoint;
+        holder.route = [new Waypoint { label = "r" }];
+        holder.numbers = [1, 2];
+        return (root, child, probe, holder);
+    }
+}
