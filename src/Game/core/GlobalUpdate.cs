@@ -13,9 +13,9 @@ namespace Pemmo.Global.Cache;
 /// <remarks>
 /// An exception from a handler ends that raise (the later handlers are skipped for that frame or step) and
 /// goes on to the engine, which logs it. Handlers added or removed during a raise take effect from the next
-/// raise: a raise walks the invocation list it started with.
+/// raise: a raise walks the handlers as they were when it began.
 /// </remarks>
-public sealed class GlobalUpdate : Singleton<GlobalUpdate>
+public sealed partial class GlobalUpdate : Singleton<GlobalUpdate>
 {
     /// <summary>The engine's names of its per-component callbacks that <see cref="MonoCache"/> replaces.</summary>
     public const string OnEnableName = nameof(OnEnable);
@@ -49,20 +49,24 @@ public sealed class GlobalUpdate : Singleton<GlobalUpdate>
     public event Action? OnFixedUpdate;
     public event Action? OnLateUpdate;
 
+    [NonSerialized] private readonly HandlerArray _updateHandlers = new();
+    [NonSerialized] private readonly HandlerArray _fixedUpdateHandlers = new();
+    [NonSerialized] private readonly HandlerArray _lateUpdateHandlers = new();
+
     protected override void Awake() => CheckForErrors();
 
-    protected override void Update() => OnUpdate?.Invoke();
+    protected override void Update() => _updateHandlers.Raise(OnUpdate);
 
-    protected override void FixedUpdate() => OnFixedUpdate?.Invoke();
+    protected override void FixedUpdate() => _fixedUpdateHandlers.Raise(OnFixedUpdate);
 
-    protected override void LateUpdate() => OnLateUpdate?.Invoke();
+    protected override void LateUpdate() => _lateUpdateHandlers.Raise(OnLateUpdate);
 
     /// <summary>
     /// Reports every cached-behaviour class that declares one of the engine's raw callbacks itself: an
     /// error for the enable and disable callbacks, a warning for the per-frame ones. Reports only; such a
     /// class keeps working as declared.
     /// </summary>
-    internal static void CheckForErrors()
+    private static void CheckForErrors()
     {
         foreach (var type in CachedBehaviourTypes())
         {
@@ -91,12 +95,12 @@ public sealed class GlobalUpdate : Singleton<GlobalUpdate>
         }
     }
 
-    internal static string ErrorText(string callbackName, string className, string replacement) =>
+    private static string ErrorText(string callbackName, string className, string replacement) =>
         Coloured(RedColor, callbackName) + " "
         + Coloured(WhiteColor, "can't be implemented in subclass " + Coloured(RedColor, className) + " of " + Coloured(OrangeColor, nameof(MonoCache)) + ". Use ")
         + Coloured(BlueColor, OverrideKeywords) + " " + Coloured(OrangeColor, replacement);
 
-    internal static string WarningText(string callbackName, string className, string replacement) =>
+    private static string WarningText(string callbackName, string className, string replacement) =>
         Coloured(WhiteColor,
             "It is recommended to replace " + Coloured(OrangeColor, callbackName) + " method with "
             + Coloured(BlueColor, OverrideKeywords + " ") + Coloured(OrangeColor, replacement)
