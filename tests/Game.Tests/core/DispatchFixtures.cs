@@ -50,3 +50,17 @@ internal sealed class DispatchBypassingBehaviour : MonoCache
 
     protected override void LateUpdate() { }
 }
+
+/// <summary>A cached behaviour that only counts its calls, so that a frame of it allocates nothing.</summary>
+internal sealed class CountingBehaviour : MonoCache
+{
+    public int runs;
+    public int fixedRuns;
+    public int lateRuns;
+
+    protected override void Run() => runs++;
+
+    protected override void FixedRun() => fixedRuns++;
+
+    protected override void LateRun() => lateRuns++;
+}

@@ -118,6 +118,20 @@ public sealed class DispatchTests : IDisposable
         Assert.Empty(_host.Log.Errors);
     }
 
+    [Fact]
+    public void Frames_of_cached_behaviours_allocate_nothing_once_warm()
+    {
+        var counters = new[] { _host.Add<CountingBehaviour>("A"), _host.Add<CountingBehaviour>("B"), _host.Add<CountingBehaviour>("C") };
+        _host.Step(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(counters, c => Assert.Equal((15, 14, 15), (c.runs, c.fixedRuns, c.lateRuns)));
+    }
+
     private JournalingBehaviour Add(string name)
     {
         // Inactive while the journal is attached, so OnEnabled is already written to it.
