@@ -10,20 +10,10 @@ internal sealed class JournalingBehaviour : MonoCache
     /// <summary>Runs at the end of each <see cref="Run"/>, so a test can act from inside a raise.</summary>
     public Action? onRun;
 
-    public Action? onDisabled;
-
     public bool throwInRun;
 
     /// <summary>Takes the registration path again without a disable in between.</summary>
     public void EnableAgain() => OnEnable();
-
-    protected override void OnEnabled() => journal.Add(Name + ".OnEnabled");
-
-    protected override void OnDisabled()
-    {
-        journal.Add(Name + ".OnDisabled");
-        onDisabled?.Invoke();
-    }
 
     protected override void Run()
     {

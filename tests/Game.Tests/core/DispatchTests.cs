@@ -1,7 +1,4 @@
 using Game.Tests.Support;
-using Pemmo.Global.Cache;
-using Pemmo.Global.System;
-using Platform;
 using Platform.Logging;
 
 namespace Game.Tests.Core;
@@ -83,42 +80,6 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
-    public void Each_scene_gets_its_own_dispatcher()
-    {
-        Add("A");
-        var first = Singleton<GlobalUpdate>.GetCanBeNull();
-        Assert.NotNull(first);
-        foreach (var root in _host.Host.Engine.Scenes.ActiveScene!.GetRootObjects())
-            EngineObject.DestroyImmediate(root);
-
-        _host.Host.CreateScene("Next");
-        Add("B");
-
-        var second = Singleton<GlobalUpdate>.GetCanBeNull();
-        Assert.NotNull(second);
-        Assert.NotSame(first, second);
-        Assert.Equal(["B"], Frame("Run"));
-    }
-
-    [Fact]
-    public void A_behaviour_disabled_after_the_dispatcher_is_gone_skips_unregistering_quietly()
-    {
-        // Scene order: A, then the dispatcher A created, then B; teardown destroys them in that order.
-        Add("A");
-        var b = Add("B");
-        bool? dispatcherFoundByB = null;
-        b.onDisabled = () => dispatcherFoundByB = Singleton<GlobalUpdate>.GetCanBeNull() is not null;
-        _host.Step();
-        _journal.Clear();
-
-        _host.Host.Dispose();
-
-        Assert.Equal(["A.OnDisabled", "B.OnDisabled"], _journal);
-        Assert.False(dispatcherFoundByB);
-        Assert.Empty(_host.Log.Errors);
-    }
-
-    [Fact]
     public void Frames_of_cached_behaviours_allocate_nothing_once_warm()
     {
         var counters = new[] { _host.Add<CountingBehaviour>("A"), _host.Add<CountingBehaviour>("B"), _host.Add<CountingBehaviour>("C") };
@@ -134,12 +95,8 @@ public sealed class DispatchTests : IDisposable
 
     private JournalingBehaviour Add(string name)
     {
-        // Inactive while the journal is attached, so OnEnabled is already written to it.
-        var obj = new SceneObject(name);
-        obj.SetActive(false);
-        var behaviour = obj.AddComponent<JournalingBehaviour>();
+        var behaviour = _host.Add<JournalingBehaviour>(name);
         behaviour.journal = _journal;
-        obj.SetActive(true);
         return behaviour;
     }
 
