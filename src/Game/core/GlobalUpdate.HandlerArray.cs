@@ -35,8 +35,11 @@ public sealed partial class GlobalUpdate
         private void Refill(Action? handlers)
         {
             int count = 0;
-            foreach (var _ in Delegate.EnumerateInvocationList(handlers))
-                count++;
+            foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+            {
+                if (!IsEmptyBaseHandler(handler))
+                    count++;
+            }
             // Refilled in place: the engine never nests a raise of one phase inside another, so no walk of
             // this array is in progress.
             var items = _items;
@@ -46,10 +49,17 @@ public sealed partial class GlobalUpdate
                 Array.Clear(items, count, _count - count);
             int i = 0;
             foreach (var handler in Delegate.EnumerateInvocationList(handlers))
-                items[i++] = handler;
+            {
+                if (!IsEmptyBaseHandler(handler))
+                    items[i++] = handler;
+            }
             _items = items;
             _count = count;
             _source = handlers;
         }
+
+        // Every cached behaviour registers all three handlers, overridden or not; calling MonoCache's own
+        // empty ones would do nothing but cost a call per behaviour per phase, so the flat array leaves them out.
+        private static bool IsEmptyBaseHandler(Action handler) => handler.Method.DeclaringType == typeof(MonoCache);
     }
 }
