@@ -1,5 +1,6 @@
 using System.Reflection;
 using Pemmo.Global.System;
+using Platform.Content;
 using Platform.Logging;
 
 namespace Pemmo.Global.Cache;
@@ -110,33 +111,17 @@ public sealed partial class GlobalUpdate : Singleton<GlobalUpdate>
     internal static string Coloured(string colour, string text) =>
         "<color=" + (colour.Contains('#') ? colour : "#" + colour) + ">" + text + "</color>";
 
-    /// <summary>Every class derived, at any depth, from <see cref="MonoCache"/> in the game's assemblies.</summary>
-    // TODO: enumerate the assemblies registered with the content loader once it can list them; until then
-    // every loaded assembly that is the game's or references it stands in for that list.
+    /// <summary>Every class derived, at any depth, from <see cref="MonoCache"/> in the assemblies known to the content loader.</summary>
     private static IEnumerable<Type> CachedBehaviourTypes()
     {
-        var game = typeof(MonoCache).Assembly;
-        var gameName = game.GetName().Name;
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        foreach (var assembly in ContentTypes.RegisteredAssemblies)
         {
-            if (assembly.IsDynamic || (assembly != game && !References(assembly, gameName)))
-                continue;
             foreach (var type in LoadableTypes(assembly))
             {
                 if (type.IsClass && type.IsSubclassOf(typeof(MonoCache)))
                     yield return type;
             }
         }
-    }
-
-    private static bool References(Assembly assembly, string? name)
-    {
-        foreach (var reference in assembly.GetReferencedAssemblies())
-        {
-            if (reference.Name == name)
-                return true;
-        }
-        return false;
     }
 
     private static Type[] LoadableTypes(Assembly assembly)
