@@ -12,10 +12,16 @@ public static class Launcher
 {
     public const float HeadlessFrameDelta = 1f / 60f;
 
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    /// <summary>Makes the game's and the executable's component classes known to the content loader.</summary>
+    public static void RegisterContentTypes()
     {
         GameModule.Register();
         ContentTypes.RegisterAssembly(typeof(Launcher).Assembly);
+    }
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        RegisterContentTypes();
 
         var contentRoot = Path.GetFullPath(options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content"));
         if (!File.Exists(Path.Combine(contentRoot, ContentPaths.BuildFile)))

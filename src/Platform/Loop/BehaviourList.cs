@@ -65,26 +65,12 @@ internal sealed class BehaviourList
         _walking = true;
         try
         {
-            var items = _items;
-            int n = _count;
-            for (int i = 0; i < n; i++)
+            // One loop per kind: the call in the loop body stays a single virtual call, no switch per item.
+            switch (_kind)
             {
-                var b = items[i];
-                if (b is null)
-                    continue;
-                try
-                {
-                    switch (_kind)
-                    {
-                        case Kind.Update: b.EngineUpdate(); break;
-                        case Kind.FixedUpdate: b.EngineFixedUpdate(); break;
-                        default: b.EngineLateUpdate(); break;
-                    }
-                }
-                catch (Exception e)
-                {
-                    Logging.Log.Error($"{_kind} of {b.GetType().Name} on '{b.Name}' failed: {e.Message}", e);
-                }
+                case Kind.Update: WalkUpdate(_items, _count); break;
+                case Kind.FixedUpdate: WalkFixedUpdate(_items, _count); break;
+                default: WalkLateUpdate(_items, _count); break;
             }
         }
         finally
@@ -92,6 +78,63 @@ internal sealed class BehaviourList
             _walking = false;
         }
     }
+
+    private void WalkUpdate(Behaviour?[] items, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null)
+                continue;
+            try
+            {
+                b.EngineUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(b, e);
+            }
+        }
+    }
+
+    private void WalkFixedUpdate(Behaviour?[] items, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null)
+                continue;
+            try
+            {
+                b.EngineFixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(b, e);
+            }
+        }
+    }
+
+    private void WalkLateUpdate(Behaviour?[] items, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null)
+                continue;
+            try
+            {
+                b.EngineLateUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(b, e);
+            }
+        }
+    }
+
+    private void Report(Behaviour b, Exception e) =>
+        Logging.Log.Error($"{_kind} of {b.GetType().Name} on '{b.Name}' failed: {e.Message}", e);
 
     private void Compact()
     {
