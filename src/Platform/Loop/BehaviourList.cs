@@ -65,12 +65,12 @@ internal sealed class BehaviourList
         _walking = true;
         try
         {
-            // One loop per kind: the call in the loop body stays a single virtual call, no switch per item.
+            // One specialised loop per kind: the body stays a single virtual call, with no switch per item.
             switch (_kind)
             {
-                case Kind.Update: WalkUpdate(_items, _count); break;
-                case Kind.FixedUpdate: WalkFixedUpdate(_items, _count); break;
-                default: WalkLateUpdate(_items, _count); break;
+                case Kind.Update: WalkWith<UpdateCall>(_items, _count); break;
+                case Kind.FixedUpdate: WalkWith<FixedUpdateCall>(_items, _count); break;
+                default: WalkWith<LateUpdateCall>(_items, _count); break;
             }
         }
         finally
@@ -79,43 +79,28 @@ internal sealed class BehaviourList
         }
     }
 
-    private void WalkUpdate(Behaviour?[] items, int count)
+    private interface ICallback
     {
-        for (int i = 0; i < count; i++)
-        {
-            var b = items[i];
-            if (b is null)
-                continue;
-            try
-            {
-                b.EngineUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(b, e);
-            }
-        }
+        static abstract void Call(Behaviour b);
     }
 
-    private void WalkFixedUpdate(Behaviour?[] items, int count)
+    private struct UpdateCall : ICallback
     {
-        for (int i = 0; i < count; i++)
-        {
-            var b = items[i];
-            if (b is null)
-                continue;
-            try
-            {
-                b.EngineFixedUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(b, e);
-            }
-        }
+        public static void Call(Behaviour b) => b.EngineUpdate();
     }
 
-    private void WalkLateUpdate(Behaviour?[] items, int count)
+    private struct FixedUpdateCall : ICallback
+    {
+        public static void Call(Behaviour b) => b.EngineFixedUpdate();
+    }
+
+    private struct LateUpdateCall : ICallback
+    {
+        public static void Call(Behaviour b) => b.EngineLateUpdate();
+    }
+
+    // Generic over a struct, so the JIT compiles one copy per callback with the call inlined.
+    private void WalkWith<TCallback>(Behaviour?[] items, int count) where TCallback : struct, ICallback
     {
         for (int i = 0; i < count; i++)
         {
@@ -124,7 +109,7 @@ internal sealed class BehaviourList
                 continue;
             try
             {
-                b.EngineLateUpdate();
+                TCallback.Call(b);
             }
             catch (Exception e)
             {
