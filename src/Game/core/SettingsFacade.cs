@@ -5,5 +5,7 @@ public static class SettingsFacade
 {
 #pragma warning disable IDE1006 // the framework's own names
     public static CoreSettings? _coreData => SingletonData<CoreSettings>.Instance;
+
+    public static Vantor.Gameplay.GameplaySettings? _gameData => SingletonData<Vantor.Gameplay.GameplaySettings>.Instance;
 #pragma warning restore IDE1006
 }

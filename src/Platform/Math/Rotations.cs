@@ -75,6 +75,17 @@ public static class Rotations
         return 2f * MathF.Acos(dot) * Rad2Deg;
     }
 
+    /// <summary>The shortest signed turn from <paramref name="from"/> to <paramref name="to"/>, in (-180, 180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float delta = Wrap360(to - from);
+        return delta > 180f ? delta - 360f : delta;
+    }
+
+    /// <summary>Interpolates between two angles in degrees the short way round; <paramref name="t"/> is clamped to 0..1.</summary>
+    public static float LerpAngle(float from, float to, float t) =>
+        from + DeltaAngle(from, to) * System.Math.Clamp(t, 0f, 1f);
+
     public static float Wrap360(float degrees)
     {
         float w = degrees % 360f;

@@ -1,0 +1,70 @@
+using Pemmo.Global.Cache;
+using Platform;
+using Vantor.Gameplay;
+using Vantor.Utils;
+
+namespace Pemmo.Source.Player;
+
+/// <summary>
+/// Tilts the knife model with the drag: the running sum of the vertical drag since the press, within the
+/// limits; back to its rest tilt after the release, within half a second. Not gated by the game state.
+/// </summary>
+public sealed class LerpPlayerByInput : MonoCache
+{
+    public Transform? toLerp;
+
+    [NonSerialized] private PlayerSwordParams _swordParams = null!;
+    [NonSerialized] private float _lastMouseY;
+    [NonSerialized] private float _regularAngleX;
+    [NonSerialized] private float _angle;
+    [NonSerialized] private float _power;
+
+    public float Angle => _angle;
+
+    protected override void Awake()
+    {
+        _swordParams = SettingsFacade._gameData!.playerSwordParams;
+        _regularAngleX = toLerp!.LocalEulerAngles.X;
+    }
+
+    public void ResetParams()
+    {
+        _power = 0f;
+        _angle = 0f;
+    }
+
+    protected override void Run()
+    {
+        var target = toLerp!;
+        var e = target.LocalEulerAngles;
+        _power += Time.DeltaTime;
+        float pointerY = Input.MousePosition.Y;
+        if (Input.GetMouseButtonDown(0))
+        {
+            _lastMouseY = pointerY;
+            _power = 0f;
+            _angle = 0f;
+        }
+
+        if (Input.GetMouseButton(0))
+        {
+            _angle = Math.Clamp(_angle + (pointerY - _lastMouseY) * _swordParams.lerpMultiplier, _swordParams.minAngle, _swordParams.maxAngle);
+            target.LocalEulerAngles = new System.Numerics.Vector3(-_angle, e.Y, e.Z);
+            _lastMouseY = pointerY;
+            return;
+        }
+
+        float f;
+        if (Input.GetMouseButtonUp(0))
+        {
+            f = 0f;
+            _power = 0f;
+            _angle = 0f;
+        }
+        else
+        {
+            f = 2f * _power;
+        }
+        target.LocalEulerAngles = new System.Numerics.Vector3(Rotations.LerpAngle(e.X, _regularAngleX, f), e.Y, e.Z);
+    }
+}
