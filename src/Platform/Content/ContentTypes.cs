@@ -69,6 +69,9 @@ public static class ContentTypes
         return false;
     }
 
+    /// <summary>The assemblies whose classes content may name: the engine's and those registered since.</summary>
+    public static IReadOnlyCollection<Assembly> RegisteredAssemblies => _table.Assemblies;
+
     /// <summary>Nested record types are bound only when declared in a registered assembly: ours, not the base library's or the physics library's.</summary>
     internal static bool IsRegistered(Assembly assembly) => _table.Assemblies.Contains(assembly);
 

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Content;
 using Platform.Hosting;
 using Vantor;
 using Vantor.Utils;
@@ -35,6 +36,8 @@ public sealed class GameHost : IDisposable
     public static GameHost Start(Action<CoreSettings>? configure = null, string? dataDirectory = null)
     {
         GameModule.Register();
+        // Test components (and the dispatcher's class check) need the test assembly known too.
+        ContentTypes.RegisterAssembly(typeof(GameHost).Assembly);
         dataDirectory ??= Directory.CreateTempSubdirectory("kr-game-test-").FullName;
         var contentRoot = Path.Combine(dataDirectory, "no-content");
         var host = HeadlessHost.Start(new EngineOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
