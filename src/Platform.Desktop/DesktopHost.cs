@@ -24,6 +24,9 @@ public static class DesktopHost
 
     private const int FallbackFrameRate = 60;
 
+    /// <summary>Frames of a screenshot run left out of its allocation count: first uploads, first glyphs, list growth.</summary>
+    public const int WarmUpFrames = 3;
+
     public static DesktopExit Run(DesktopHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -109,6 +112,7 @@ public static class DesktopHost
         var wallClock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
+        long allocatedWhenWarm = 0;
         while (!engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             if (!screenshot)
@@ -123,8 +127,16 @@ public static class DesktopHost
             renderer.Draw(engine);
             DrawOverlays(engine, options.Overlays);
             frames++;
+            if (frames == WarmUpFrames)
+                allocatedWhenWarm = GC.GetAllocatedBytesForCurrentThread();
             if (screenshot && frames >= framesBeforeShot)
             {
+                if (frames > WarmUpFrames)
+                {
+                    // A whole frame, engine and drawing, should allocate nothing once warm; the smoke test reads this.
+                    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedWhenWarm;
+                    Log.Info($"Frames {WarmUpFrames + 1} to {frames} allocated {allocated} bytes.");
+                }
                 bool written = Screenshot.Write(options.ScreenshotPath!);
                 Raylib.EndDrawing();
                 return written ? DesktopExit.ScreenshotWritten : DesktopExit.ScreenshotFailed;

@@ -45,6 +45,8 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(skyB > skyR, $"the top is not sky: {image.At(640, 10):X6}");
         var (groundR, groundG, groundB) = Channels(image.At(60, 700));
         Assert.True(groundG > groundR && groundG > groundB, $"the bottom is not grass: {image.At(60, 700):X6}");
+        // Whole frames, engine step and drawing, once the first uploads are done.
+        Assert.Contains("allocated 0 bytes", log);
     }
 
     [Fact]
