@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Platform.Desktop.Input;
 using Platform.Desktop.Rendering;
 using Platform.Logging;
@@ -109,11 +110,21 @@ public static class DesktopHost
         int frameRate = int.MinValue;
         if (screenshot)
             Raylib.SetTargetFPS(0);
+        // Ctrl+C or a polite kill ends the loop like closing the window, so the quit path still saves.
+        // The handlers only raise a flag: the engine is touched on this thread alone.
+        bool stopAsked = false;
+        void AskToStop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Volatile.Write(ref stopAsked, true);
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToStop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToStop);
         var wallClock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
         long allocatedWhenWarm = 0;
-        while (!engine.QuitRequested && !Raylib.WindowShouldClose())
+        while (!engine.QuitRequested && !Volatile.Read(ref stopAsked) && !Raylib.WindowShouldClose())
         {
             if (!screenshot)
                 frameRate = ApplyFrameRate(engine.Clock.TargetFrameRate, frameRate);
