@@ -55,44 +55,31 @@ public abstract class SmartScriptAlloc : Behaviour
 
     public T[]? Finds<T>(bool canBeNull = false) where T : class => Many(ref _findsCache, static _ => FindObjectsByType<T>(), canBeNull);
 
-    internal T? Single<T>(ref Dictionary<Type, object?>? storage, Func<SmartScriptAlloc, T?> getComponentMethod, bool canBeNull) where T : class
-    {
-        bool alloc = IsAllocationEnabled;
-        if (alloc)
-        {
-            storage ??= [];
-            if (storage.TryGetValue(typeof(T), out var cached))
-            {
-                ResetParameters();
-                return (T?)cached;
-            }
-        }
-        var result = getComponentMethod(this);
-        if (!canBeNull && result is null)
-            throw new InvalidOperationException("Component was not found!");
-        if (alloc)
-            storage![typeof(T)] = result;
-        ResetParameters();
-        return result;
-    }
+    internal T? Single<T>(ref Dictionary<Type, object?>? storage, Func<SmartScriptAlloc, T?> getComponentMethod, bool canBeNull) where T : class =>
+        Cached(ref storage, typeof(T), getComponentMethod, canBeNull);
 
-    internal T[]? Many<T>(ref Dictionary<Type, object?>? storage, Func<SmartScriptAlloc, T[]?> getComponentMethod, bool canBeNull) where T : class
+    internal T[]? Many<T>(ref Dictionary<Type, object?>? storage, Func<SmartScriptAlloc, T[]?> getComponentMethod, bool canBeNull) where T : class =>
+        Cached(ref storage, typeof(T), getComponentMethod, canBeNull);
+
+    // Single and many look-ups differ only in what they store: a component or an array (an empty result is stored too).
+    private TResult? Cached<TResult>(ref Dictionary<Type, object?>? storage, Type key, Func<SmartScriptAlloc, TResult?> lookup, bool canBeNull)
+        where TResult : class
     {
         bool alloc = IsAllocationEnabled;
         if (alloc)
         {
             storage ??= [];
-            if (storage.TryGetValue(typeof(T), out var cached))
+            if (storage.TryGetValue(key, out var cached))
             {
                 ResetParameters();
-                return (T[]?)cached;
+                return (TResult?)cached;
             }
         }
-        var result = getComponentMethod(this);
+        var result = lookup(this);
         if (!canBeNull && result is null)
             throw new InvalidOperationException("Component was not found!");
         if (alloc)
-            storage![typeof(T)] = result;
+            storage![key] = result;
         ResetParameters();
         return result;
     }

@@ -16,10 +16,16 @@ public static class Launcher
     /// <summary>Frames drawn before a screenshot when --frames is not given: enough for the first scene to settle.</summary>
     public const int DefaultScreenshotFrames = 30;
 
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    /// <summary>Makes the game's and the executable's component classes known to the content loader.</summary>
+    public static void RegisterContentTypes()
     {
         GameModule.Register();
         ContentTypes.RegisterAssembly(typeof(Launcher).Assembly);
+    }
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        RegisterContentTypes();
 
         var contentRoot = Path.GetFullPath(options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content"));
         if (!File.Exists(Path.Combine(contentRoot, ContentPaths.BuildFile)))

@@ -3,7 +3,7 @@ namespace Platform.Content;
 /// <summary>
 /// Where things are in the content folder. A content path is relative to the content root, uses '/', has
 /// no extension and names its folder first: "Templates/HangingObstacle", "Assets/SliceEffects/Wood",
-/// "Resources/CoreSettings". Paths never leave the content root.
+/// "Resources/CoreSettings", "Audio/whoosh-1". Paths never leave the content root.
 /// </summary>
 public static class ContentPaths
 {
@@ -12,13 +12,19 @@ public static class ContentPaths
     public const string TemplatesFolder = "Templates";
     public const string ResourcesFolder = "Resources";
     public const string AssetsFolder = "Assets";
+    public const string AudioFolder = "Audio";
     public const string Extension = ".json";
+    public const string AudioExtension = ".wav";
 
     /// <summary>"Scenes/NAME.json".</summary>
     public static string ScenePath(string sceneName) => $"{ScenesFolder}/{sceneName}{Extension}";
 
-    /// <summary>The file of a content path: "Templates/Knife" is "Templates/Knife.json".</summary>
-    public static string FileOf(string contentPath) => contentPath + Extension;
+    /// <summary>The file of a content path: "Templates/Knife" is "Templates/Knife.json", "Audio/cut" is "Audio/cut.wav".</summary>
+    public static string FileOf(string contentPath) => contentPath + (IsAudio(contentPath) ? AudioExtension : Extension);
+
+    /// <summary>A path under Audio/, whose file is a WAV file rather than JSON.</summary>
+    public static bool IsAudio(string contentPath) =>
+        contentPath.Length > AudioFolder.Length + 1 && contentPath.StartsWith(AudioFolder, StringComparison.Ordinal) && contentPath[AudioFolder.Length] == '/';
 
     /// <summary>Why <paramref name="path"/> is not a content path inside one of <paramref name="folders"/>; null when it is one.</summary>
     internal static string? PathProblem(string path, params string[] folders)
@@ -36,8 +42,11 @@ public static class ContentPaths
             if (segment.Length == 0 || segment == ".")
                 return $"'{path}' has an empty or '.' segment";
         }
-        if (path.EndsWith(Extension, StringComparison.OrdinalIgnoreCase))
-            return $"'{path}': write content paths without the {Extension} extension";
+        foreach (var extension in (ReadOnlySpan<string>)[Extension, AudioExtension])
+        {
+            if (path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+                return $"'{path}': write content paths without the {extension} extension";
+        }
         foreach (var folder in folders)
         {
             if (path.Length > folder.Length + 1 && path.StartsWith(folder, StringComparison.Ordinal) && path[folder.Length] == '/')

@@ -1,10 +1,12 @@
 using System.Text.Json;
+using Platform.Audio;
 
 namespace Platform.Content;
 
 // Caches, nested loads (a scene pulls in templates, a template pulls in assets) and file access.
 public sealed partial class ContentStore
 {
+    private static readonly string[] _assetFolders = [ContentPaths.AssetsFolder, ContentPaths.ResourcesFolder, ContentPaths.AudioFolder];
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
 
@@ -82,7 +84,7 @@ public sealed partial class ContentStore
     /// <summary>An asset for a field; <paramref name="referrer"/> is where the file named it, null for code.</summary>
     internal Asset AssetFor(string path, Type expected, ContentLocation? referrer)
     {
-        if (ContentPaths.PathProblem(path, ContentPaths.AssetsFolder, ContentPaths.ResourcesFolder) is { } problem)
+        if (ContentPaths.PathProblem(path, _assetFolders) is { } problem)
             throw Located(referrer, path, problem);
         var file = ContentPaths.FileOf(path);
         if (!_assets.TryGetValue(path, out var asset))
@@ -90,8 +92,7 @@ public sealed partial class ContentStore
             var bytes = ReadReferenced(file, referrer);
             try
             {
-                using var document = JsonText.Parse(bytes, file);
-                asset = ReadAsset(document.RootElement, path, file);
+                asset = ContentPaths.IsAudio(path) ? ReadAudio(bytes, path, file) : ReadAsset(bytes, path, file);
             }
             catch (ContentException e) when (referrer is { } from)
             {
@@ -101,13 +102,15 @@ public sealed partial class ContentStore
         if (!expected.IsInstanceOfType(asset))
         {
             var mismatch = $"{path} is a {asset.GetType().Name}, not a {TypeShape.DisplayName(expected)}";
-            throw referrer is { } from ? from.Error(mismatch) : new ContentException(file, "$.type", mismatch);
+            throw referrer is { } from ? from.Error(mismatch) : new ContentException(file, ContentPaths.IsAudio(path) ? "$" : "$.type", mismatch);
         }
         return asset;
     }
 
-    private Asset ReadAsset(JsonElement root, string path, string file)
+    private Asset ReadAsset(byte[] bytes, string path, string file)
     {
+        using var document = JsonText.Parse(bytes, file);
+        var root = document.RootElement;
         var ctx = new LoadContext(this, file, hasIds: false);
         if (root.ValueKind != JsonValueKind.Object)
             throw ctx.Error("$", $"expected an asset object {{ \"type\": \"ClassName\", ... }}, got {JsonText.Describe(root)}");
@@ -124,6 +127,24 @@ public sealed partial class ContentStore
         _cachedByThisLoad.Add(path);
         ValueBinder.BindFields(asset, root, "$", ctx, "type");
         return asset;
+    }
+
+    private AudioClip ReadAudio(byte[] bytes, string path, string file)
+    {
+        AudioClip clip;
+        try
+        {
+            clip = WavReader.Read(bytes, file, path[(path.LastIndexOf('/') + 1)..]);
+        }
+        catch (WavFormatException e)
+        {
+            // A WAV file has no JSON paths: the mistake is the whole file's.
+            throw new ContentException(file, "$", e.Problem, e);
+        }
+        clip.AssetPath = path;
+        _assets.Add(path, clip);
+        _cachedByThisLoad.Add(path);
+        return clip;
     }
 
     private byte[] ReadReferenced(string file, ContentLocation? referrer)

@@ -118,12 +118,16 @@ public sealed partial class ContentStore
         return Transaction(() => TemplateFor(path, referrer: null));
     }
 
-    /// <summary>The asset at <paramref name="path"/> ("Assets/SliceEffects/Wood"), loaded once and shared; its class must be a <paramref name="expected"/>.</summary>
+    /// <summary>
+    /// The asset at <paramref name="path"/> ("Assets/SliceEffects/Wood"), loaded once and shared; its class must
+    /// be a <paramref name="expected"/>. A path under Audio/ names a WAV file ("Audio/whoosh-1" is
+    /// Audio/whoosh-1.wav) and gives an <see cref="AudioClip"/>.
+    /// </summary>
     public Asset LoadAsset(string path, Type expected)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(expected);
-        if (ContentPaths.PathProblem(path, ContentPaths.AssetsFolder, ContentPaths.ResourcesFolder) is { } problem)
+        if (ContentPaths.PathProblem(path, _assetFolders) is { } problem)
             throw new ArgumentException($"Not an asset path: {problem}.", nameof(path));
         return Transaction(() => AssetFor(path, expected, referrer: null));
     }

@@ -92,7 +92,7 @@ internal sealed class TypeShape
         ShapeKind.Record => $"an object with fields of {DisplayName(Type)}",
         ShapeKind.SceneObject or ShapeKind.Transform => "an object id or a template path (\"Templates/...\")",
         ShapeKind.Component => $"the id of an object with a {DisplayName(Type)}, or a template path",
-        ShapeKind.Asset => $"an asset path (\"Assets/...\", \"Resources/...\") or an inline {DisplayName(Type)} object",
+        ShapeKind.Asset => $"an asset path (\"Assets/...\", \"Resources/...\", \"Audio/...\") or an inline {DisplayName(Type)} object",
         _ => $"an object with a \"type\" key naming an asset class that implements {DisplayName(Type)}",
     };
 

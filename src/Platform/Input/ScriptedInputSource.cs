@@ -27,6 +27,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public Vector2 PointerPosition => _position;
 
+    /// <summary>Frames polled so far; <see cref="At"/> counts frames from the first poll, so add this for "from now on".</summary>
+    public int PolledFrames => _polls;
+
     public void PointerDown(Vector2 position, int button = 0)
     {
         _position = position;

@@ -65,26 +65,12 @@ internal sealed class BehaviourList
         _walking = true;
         try
         {
-            var items = _items;
-            int n = _count;
-            for (int i = 0; i < n; i++)
+            // One specialised loop per kind: the body stays a single virtual call, with no switch per item.
+            switch (_kind)
             {
-                var b = items[i];
-                if (b is null)
-                    continue;
-                try
-                {
-                    switch (_kind)
-                    {
-                        case Kind.Update: b.EngineUpdate(); break;
-                        case Kind.FixedUpdate: b.EngineFixedUpdate(); break;
-                        default: b.EngineLateUpdate(); break;
-                    }
-                }
-                catch (Exception e)
-                {
-                    Logging.Log.Error($"{_kind} of {b.GetType().Name} on '{b.Name}' failed: {e.Message}", e);
-                }
+                case Kind.Update: WalkWith<UpdateCall>(_items, _count); break;
+                case Kind.FixedUpdate: WalkWith<FixedUpdateCall>(_items, _count); break;
+                default: WalkWith<LateUpdateCall>(_items, _count); break;
             }
         }
         finally
@@ -92,6 +78,48 @@ internal sealed class BehaviourList
             _walking = false;
         }
     }
+
+    private interface ICallback
+    {
+        static abstract void Call(Behaviour b);
+    }
+
+    private struct UpdateCall : ICallback
+    {
+        public static void Call(Behaviour b) => b.EngineUpdate();
+    }
+
+    private struct FixedUpdateCall : ICallback
+    {
+        public static void Call(Behaviour b) => b.EngineFixedUpdate();
+    }
+
+    private struct LateUpdateCall : ICallback
+    {
+        public static void Call(Behaviour b) => b.EngineLateUpdate();
+    }
+
+    // Generic over a struct, so the JIT compiles one copy per callback with the call inlined.
+    private void WalkWith<TCallback>(Behaviour?[] items, int count) where TCallback : struct, ICallback
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null)
+                continue;
+            try
+            {
+                TCallback.Call(b);
+            }
+            catch (Exception e)
+            {
+                Report(b, e);
+            }
+        }
+    }
+
+    private void Report(Behaviour b, Exception e) =>
+        Logging.Log.Error($"{_kind} of {b.GetType().Name} on '{b.Name}' failed: {e.Message}", e);
 
     private void Compact()
     {

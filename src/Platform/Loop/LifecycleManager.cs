@@ -349,16 +349,8 @@ internal sealed class LifecycleManager
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c._destroyed)
-                continue;
-            c._destroyed = true;
-            if (c is Behaviour b)
-            {
-                _engine.Waits.CancelInvokes(b);
-                b.StopAllCoroutines();
-            }
-            if (c._awakeCalled)
-                Call(c, CallbackKind.OnDestroy);
+            if (!c._destroyed)
+                MarkDestroyed(c);
         }
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -369,6 +361,13 @@ internal sealed class LifecycleManager
     {
         if (c._sceneObject._activeInHierarchy)
             Deactivate(c);
+        MarkDestroyed(c);
+        c._sceneObject.RemoveComponent(c);
+    }
+
+    /// <summary>The component is gone: its waits end and, if it was ever awake, OnDestroy runs.</summary>
+    private void MarkDestroyed(Component c)
+    {
         c._destroyed = true;
         if (c is Behaviour b)
         {
@@ -377,7 +376,6 @@ internal sealed class LifecycleManager
         }
         if (c._awakeCalled)
             Call(c, CallbackKind.OnDestroy);
-        c._sceneObject.RemoveComponent(c);
     }
 
     // ---- quitting ----

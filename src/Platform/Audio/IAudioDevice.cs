@@ -1,0 +1,26 @@
+namespace Platform.Audio;
+
+/// <summary>
+/// Where sound goes: the desktop's sound card, or nowhere (<see cref="NullAudioDevice"/>). Owned by the
+/// <see cref="AudioSystem"/>, which calls it on the main thread only and disposes of it when the engine stops.
+/// A device with no sound card behaves as silent: plays return <see cref="AudioVoice"/> default and nothing fails.
+/// </summary>
+public interface IAudioDevice : IDisposable
+{
+    /// <summary>False when nothing can be heard: no sound card, or a device that only records.</summary>
+    bool IsAudible { get; }
+
+    /// <summary>Starts <see cref="AudioPlay.Clip"/>, overlapping whatever already plays.</summary>
+    AudioVoice Play(in AudioPlay play);
+
+    void Stop(AudioVoice voice);
+
+    /// <summary>Whether the device itself still sounds the voice (a looping voice until it is stopped).</summary>
+    bool IsPlaying(AudioVoice voice);
+
+    /// <summary>Changes the volume (0..1) of a voice that is playing.</summary>
+    void SetVolume(AudioVoice voice, float volume);
+
+    /// <summary>Once per frame, after LateUpdate, with the frame's unscaled seconds.</summary>
+    void Update(float unscaledDeltaTime);
+}

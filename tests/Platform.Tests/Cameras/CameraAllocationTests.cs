@@ -1,0 +1,49 @@
+using System.Numerics;
+using Platform.Cameras;
+
+namespace Platform.Tests.Cameras;
+
+public sealed class CameraAllocationTests : IDisposable
+{
+    private readonly CameraRig _rig = new(new CameraBlend(CameraBlendStyle.EaseInOut, 0.5f), recordActivations: false);
+    private int _activations;
+
+    public void Dispose() => _rig.Dispose();
+
+    private sealed class Runner : Behaviour
+    {
+        public VirtualCamera? a;
+        public VirtualCamera? b;
+
+        protected override void Update()
+        {
+            Transform.Position += new Vector3(0, 0, 0.1f);
+            // Swap the live camera every 20 frames, within the 32 of a blend: each blend starts from one cut short.
+            if (Time.FrameCount % 20 == 0)
+                (a!.priority, b!.priority) = (b!.priority, a.priority);
+        }
+    }
+
+    [Fact]
+    public void Following_and_blending_allocate_nothing_once_warm()
+    {
+        var runner = new SceneObject("Runner").AddComponent<Runner>();
+        runner.a = _rig.Camera("A", 10, Vector3.Zero, Rotations.Euler(20, 30, 0));
+        runner.b = _rig.Camera("B", 5, new Vector3(5, 5, 5), Rotations.Euler(10, -30, 0));
+        foreach (var camera in new[] { runner.a, runner.b })
+        {
+            camera.follow = camera.lookAt = runner.Transform;
+            camera.damping = new Vector3(0.3f);
+        }
+        _rig.Brain.OnCameraActivated += (_, _) => _activations++;
+        _rig.Step(64);
+        _activations = 0;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Step(256);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(13, _activations); // frames 80, 100 ... 320
+    }
+}
