@@ -24,7 +24,11 @@ public sealed record DesktopHostOptions
     /// <summary>Picks the first scene once the engine runs (and its settings can be read); null for the boot scene.</summary>
     public Func<Engine, string?>? ChooseScene { get; init; }
 
-    /// <summary>Drawn after the world in this order, before the overlay systems of the engine.</summary>
+    /// <summary>
+    /// Drawn after the world in this order, before the overlay systems of the engine. Those that are
+    /// <see cref="IDisposable"/> are disposed by the host after the engine stops and before the window
+    /// closes, so they can free their GPU resources.
+    /// </summary>
     public IReadOnlyList<IOverlayRenderer> Overlays { get; init; } = [];
 
     /// <summary>Write a PNG of the window here after <see cref="Frames"/> frames, then stop.</summary>
