@@ -97,7 +97,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
         var t = text.Transform;
         var scale = t.LossyScale;
         float unit = text.size * scale.Y / font.BaseSize;
-        float spacing = font.BaseSize / 10f;
+        float spacing = _font.Spacing;
         var right = (text.billboard ? _cameraRight : t.Right) * (unit * scale.X / MathF.Max(scale.Y, 1e-6f));
         var down = -(text.billboard ? _cameraUp : t.Up) * unit;
         var origin = t.Position;

@@ -34,13 +34,19 @@ internal sealed class WorldFont : IDisposable
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 Font = font;
                 _owned = true;
+                Spacing = 0f;
                 return;
             }
         }
         Font = Raylib.GetFontDefault();
+        // The pixel font's glyphs touch; Raylib spaces them by a tenth of their size.
+        Spacing = Font.BaseSize / 10f;
     }
 
     public Font Font { get; }
+
+    /// <summary>Extra space after each glyph, in the font's pixels.</summary>
+    public float Spacing { get; }
 
     public void Dispose()
     {
