@@ -17,7 +17,7 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress, preferences and logs." };
         var content = new Option<string?>("--content") { Description = "Content folder (build.json, Scenes/, Templates/, Resources/, Assets/)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window; needs --frames." };
-        var frames = new Option<int?>("--frames") { Description = "Frames to run (headless), or before the screenshot." };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run (headless), or before the screenshot (default 30)." };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is < 0)

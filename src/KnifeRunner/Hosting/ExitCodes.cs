@@ -7,4 +7,5 @@ public static class ExitCodes
     public const int MissingScene = 2;
     public const int BrokenContent = 3;
     public const int Unsupported = 4;
+    public const int ScreenshotFailed = 5;
 }

@@ -1,5 +1,6 @@
 using Platform;
 using Platform.Content;
+using Platform.Desktop;
 using Platform.Logging;
 using Platform.Storage;
 using Vantor;
@@ -11,6 +12,9 @@ namespace KnifeRunner.Hosting;
 public static class Launcher
 {
     public const float HeadlessFrameDelta = 1f / 60f;
+
+    /// <summary>Frames drawn before a screenshot when --frames is not given: enough for the first scene to settle.</summary>
+    public const int DefaultScreenshotFrames = 30;
 
     /// <summary>Makes the game's and the executable's component classes known to the content loader.</summary>
     public static void RegisterContentTypes()
@@ -48,12 +52,9 @@ public static class Launcher
 
         try
         {
-            if (!options.Headless)
-            {
-                error.WriteLine("This build has no desktop window yet: run it with --headless --frames N.");
-                return ExitCodes.Unsupported;
-            }
-            return RunHeadless(options, contentRoot, dataDirectory, error);
+            return options.Headless
+                ? RunHeadless(options, contentRoot, dataDirectory, error)
+                : RunDesktop(options, contentRoot, dataDirectory);
         }
         catch (ContentException e)
         {
@@ -82,6 +83,7 @@ public static class Launcher
             Development = options.Development,
             InputSource = new ScriptedInputSource(),
         });
+        ConfigureEngine(engine);
         var sceneName = ChooseScene(options, engine);
         if (sceneName is null)
         {
@@ -99,6 +101,45 @@ public static class Launcher
             engine.Loop.Step(HeadlessFrameDelta);
         Log.Info($"Stopped after {engine.Clock.FrameCount} frames in '{engine.Scenes.ActiveScene?.Name}'.");
         return ExitCodes.Success;
+    }
+
+    private static int RunDesktop(LaunchOptions options, string contentRoot, string dataDirectory)
+    {
+        var (width, height) = options.Size ?? (1280, 720);
+        var exit = DesktopHost.Run(new DesktopHostOptions
+        {
+            Engine = new EngineOptions
+            {
+                ContentRoot = contentRoot,
+                DataDirectory = dataDirectory,
+                Headless = false,
+                Seed = options.Seed,
+                Development = options.Development,
+            },
+            Width = width,
+            Height = height,
+            Fullscreen = options.Fullscreen,
+            Configure = ConfigureEngine,
+            ChooseScene = engine => ChooseScene(options, engine),
+            ScreenshotPath = options.Screenshot,
+            Frames = options.Frames ?? DefaultScreenshotFrames,
+        });
+        return exit switch
+        {
+            DesktopExit.Closed or DesktopExit.ScreenshotWritten => ExitCodes.Success,
+            DesktopExit.NoScene => ExitCodes.MissingScene,
+            DesktopExit.ScreenshotFailed => ExitCodes.ScreenshotFailed,
+            _ => ExitCodes.Unsupported,
+        };
+    }
+
+    /// <summary>
+    /// The systems every launch runs with, added to a new engine before its first scene loads, on both
+    /// hosts (audio device, tweens, the camera brain: each checks <see cref="Application.IsHeadless"/> where
+    /// the two differ).
+    /// </summary>
+    private static void ConfigureEngine(Engine engine)
+    {
     }
 
     private static string? ChooseScene(LaunchOptions options, Engine engine)

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Platform.Desktop.Input;
+using Platform.Desktop.Rendering;
+using Platform.Logging;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Runs an engine in a native window: opens it, starts the engine with the window's input, loads the first
+/// scene, then each frame steps the engine by the wall-clock time since the last frame, draws the world and
+/// the overlays, and waits for the frame-rate cap. Closing the window, or <see cref="Application.Quit"/>,
+/// ends the loop through the engine's quit path (OnApplicationQuit, stores written) before the window closes.
+/// </summary>
+/// <remarks>
+/// The frame-rate cap follows <see cref="Clock.TargetFrameRate"/> as game code sets it; -1 (the default)
+/// means the monitor's refresh rate, or 60 when the monitor does not say. With a screenshot to take, frames
+/// advance by a fixed 1/60 s without a cap instead, so that the same scene gives the same picture.
+/// </remarks>
+public static class DesktopHost
+{
+    /// <summary>Real seconds per frame of a screenshot run.</summary>
+    public const float ScreenshotFrameDelta = 1f / 60f;
+
+    private const int FallbackFrameRate = 60;
+
+    /// <summary>Frames of a screenshot run left out of its allocation count: first uploads, first glyphs, list growth.</summary>
+    public const int WarmUpFrames = 3;
+
+    public static DesktopExit Run(DesktopHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (MissingDisplay() is { } why)
+        {
+            // Raylib crashes the process outright when it finds no display, so look first.
+            Log.Error(why);
+            return DesktopExit.NoDisplay;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no OpenGL 3.3 context?).");
+            return DesktopExit.NoDisplay;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 240);
+            if (options.Fullscreen)
+            {
+                int monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
+            }
+            return RunEngine(options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        if (!string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return null;
+        return "There is no display to open a window on (DISPLAY is not set): run under xvfb-run, or use --headless.";
+    }
+
+    private static DesktopExit RunEngine(DesktopHostOptions options)
+    {
+        // GPU resources (the renderer's, the overlays') go before the window; the engine goes first of all.
+        using var renderer = new WorldRenderer(options.Engine.ContentRoot);
+        var engine = new Engine(options.Engine with { Headless = false, InputSource = new DesktopInputSource() });
+        try
+        {
+            options.Configure?.Invoke(engine);
+            var scene = options.ChooseScene?.Invoke(engine) ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
+            if (scene is null)
+            {
+                Log.Error("The build list is empty: there is no boot scene to open.");
+                return DesktopExit.NoScene;
+            }
+            if (!engine.Scenes.IsInBuild(scene))
+            {
+                Log.Error($"Scene '{scene}' is not in the build list ({string.Join(", ", engine.Scenes.BuildList)}).");
+                return DesktopExit.NoScene;
+            }
+            engine.Scenes.LoadNow(scene);
+            return Loop(engine, renderer, options);
+        }
+        finally
+        {
+            engine.Dispose();
+            foreach (var overlay in options.Overlays)
+                (overlay as IDisposable)?.Dispose();
+        }
+    }
+
+    private static DesktopExit Loop(Engine engine, WorldRenderer renderer, DesktopHostOptions options)
+    {
+        bool screenshot = options.ScreenshotPath is not null;
+        int framesBeforeShot = System.Math.Max(options.Frames, 1);
+        int frameRate = int.MinValue;
+        if (screenshot)
+            Raylib.SetTargetFPS(0);
+        // Ctrl+C or a polite kill ends the loop like closing the window, so the quit path still saves.
+        // The handlers only raise a flag: the engine is touched on this thread alone.
+        bool stopAsked = false;
+        void AskToStop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Volatile.Write(ref stopAsked, true);
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToStop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToStop);
+        var wallClock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        long allocatedWhenWarm = 0;
+        while (!engine.QuitRequested && !Volatile.Read(ref stopAsked) && !Raylib.WindowShouldClose())
+        {
+            if (!screenshot)
+                frameRate = ApplyFrameRate(engine.Clock.TargetFrameRate, frameRate);
+            double now = wallClock.Elapsed.TotalSeconds;
+            float delta = screenshot ? ScreenshotFrameDelta : (float)(now - last);
+            last = now;
+
+            engine.Loop.Step(delta);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(engine);
+            DrawOverlays(engine, options.Overlays);
+            frames++;
+            if (frames == WarmUpFrames)
+                allocatedWhenWarm = GC.GetAllocatedBytesForCurrentThread();
+            if (screenshot && frames >= framesBeforeShot)
+            {
+                if (frames > WarmUpFrames)
+                {
+                    // A whole frame, engine and drawing, should allocate nothing once warm; the smoke test reads this.
+                    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedWhenWarm;
+                    Log.Info($"Frames {WarmUpFrames + 1} to {frames} allocated {allocated} bytes.");
+                }
+                bool written = Screenshot.Write(options.ScreenshotPath!);
+                Raylib.EndDrawing();
+                return written ? DesktopExit.ScreenshotWritten : DesktopExit.ScreenshotFailed;
+            }
+            Raylib.EndDrawing();
+        }
+        return DesktopExit.Closed;
+    }
+
+    private static void DrawOverlays(Engine engine, IReadOnlyList<IOverlayRenderer> overlays)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        for (int i = 0; i < overlays.Count; i++)
+            overlays[i].Draw(engine, width, height);
+        var systems = engine.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is IOverlayRenderer overlay)
+                overlay.Draw(engine, width, height);
+        }
+    }
+
+    private static int ApplyFrameRate(int target, int applied)
+    {
+        if (target == applied)
+            return applied;
+        int fps = target > 0 ? target : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(fps > 0 ? fps : FallbackFrameRate);
+        return target;
+    }
+}

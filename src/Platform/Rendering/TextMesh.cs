@@ -1,0 +1,48 @@
+namespace Platform;
+
+/// <summary>Which point of the text block sits on its object's position.</summary>
+public enum TextAnchor
+{
+    UpperLeft = 0,
+    UpperCenter = 1,
+    UpperRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    LowerLeft = 6,
+    LowerCenter = 7,
+    LowerRight = 8,
+}
+
+/// <summary>
+/// Text in the world (floating money signs, labels over agents): unlit, facing the camera when
+/// <see cref="billboard"/>, else lying in its object's XY plane, read from its -Z side.
+/// </summary>
+public sealed class TextMesh : Behaviour, ISlotted
+{
+    /// <summary>Lines are split at '\n'.</summary>
+    public string text = "";
+
+    /// <summary>Height of one line in world units, before the object's scale.</summary>
+    public float size = 0.5f;
+
+    public Color color = Color.White;
+
+    public TextAnchor anchor = TextAnchor.MiddleCenter;
+
+    public bool billboard = true;
+
+    int ISlotted.Slot { get; set; } = -1;
+
+    internal override void EngineEnable()
+    {
+        RenderScene.Current?.TextList.Add(this);
+        base.EngineEnable();
+    }
+
+    internal override void EngineDisable()
+    {
+        RenderScene.Current?.TextList.Remove(this);
+        base.EngineDisable();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using KnifeRunner.Hosting;
+using KnifeRunner.Tests.Support;
+using Xunit.Abstractions;
+
+namespace KnifeRunner.Tests.Desktop;
+
+/// <summary>
+/// The real executable in a real window under a virtual X server, in a child process so that a crash in
+/// native code fails the test instead of the test runner.
+/// </summary>
+public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
+{
+    // A guard against a hung window, not a measure of speed: a healthy run takes a few seconds.
+    private static readonly TimeSpan _hangGuard = TimeSpan.FromMinutes(2);
+
+    private readonly string _scratch = ContentFolder.NewDataDirectory();
+
+    public void Dispose() => ContentFolder.Delete(_scratch);
+
+    [Fact]
+    public void The_window_shows_the_render_demo_in_a_screenshot()
+    {
+        if (Find("xvfb-run") is not { } xvfbRun)
+        {
+            output.WriteLine("Not run: xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
+            return;
+        }
+        var shot = Path.Combine(_scratch, "shots", "demo.png");
+
+        var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, GameDll,
+            "--scene", "RenderDemo", "--screenshot", shot, "--frames", "10"]);
+
+        Assert.True(code == ExitCodes.Success, $"exit code {code}\n{log}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{log}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var counts = new Dictionary<uint, int>();
+        foreach (var pixel in image.Pixels)
+            counts[pixel] = counts.GetValueOrDefault(pixel) + 1;
+        Assert.True(counts.Count > 100, $"only {counts.Count} colours: the picture is blank");
+        Assert.True(counts.Values.Max() < image.Pixels.Length * 0.6, "one colour covers most of the picture");
+        // Sky above, grass below: the picture is neither upside down nor left unlit.
+        var (skyR, _, skyB) = Channels(image.At(640, 10));
+        Assert.True(skyB > skyR, $"the top is not sky: {image.At(640, 10):X6}");
+        var (groundR, groundG, groundB) = Channels(image.At(60, 700));
+        Assert.True(groundG > groundR && groundG > groundB, $"the bottom is not grass: {image.At(60, 700):X6}");
+        // Whole frames, engine step and drawing, once the first uploads are done.
+        Assert.Contains("allocated 0 bytes", log);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_politely_instead_of_crashing()
+    {
+        var (code, log) = RunGame(Dotnet, [GameDll, "--scene", "RenderDemo", "--screenshot", Path.Combine(_scratch, "x.png")], withDisplay: false);
+
+        Assert.True(code == ExitCodes.Unsupported, $"exit code {code}\n{log}");
+        Assert.Contains("no display", log, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "KnifeRunner.dll");
+
+    // The SDK tells child processes where its dotnet is; a plain "dotnet" on PATH otherwise.
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    /// <summary>Runs <paramref name="program"/> with <paramref name="args"/>, then the game's data and content folders.</summary>
+    private (int Code, string Log) RunGame(string program, string[] args, bool withDisplay = true)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = _scratch,
+        };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Path.Combine(_scratch, "data"));
+        start.ArgumentList.Add("--content");
+        start.ArgumentList.Add(ContentFolder.Shipped);
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(_hangGuard))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} did not finish within {_hangGuard}");
+        }
+        var log = $"stdout:\n{stdout.Result}\nstderr:\n{stderr.Result}";
+        output.WriteLine(log);
+        return (process.ExitCode, log);
+    }
+
+    private static (int R, int G, int B) Channels(uint rgb) => ((int)(rgb >> 16) & 0xFF, (int)(rgb >> 8) & 0xFF, (int)rgb & 0xFF);
+
+    private static string? Find(string program)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, program);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}
