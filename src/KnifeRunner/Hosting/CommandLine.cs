@@ -27,6 +27,7 @@ public static class CommandLine
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator, for repeatable runs." };
         var dev = new Option<bool>("--dev") { Description = "Cheat console and debug hooks." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen." };
+        var mute = new Option<bool>("--mute") { Description = "Play without opening the sound device." };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1280x720." };
         size.Validators.Add(r =>
         {
@@ -37,7 +38,7 @@ public static class CommandLine
 
         var root = new RootCommand("Knife Runner: drag up and down to slice, dodge the red, reach the gate.")
         {
-            level, scene, dataDir, content, headless, frames, screenshot, seed, dev, fullscreen, size,
+            level, scene, dataDir, content, headless, frames, screenshot, seed, dev, fullscreen, mute, size,
         };
         root.Validators.Add(r =>
         {
@@ -64,6 +65,7 @@ public static class CommandLine
                 Seed = parse.GetValue(seed),
                 Development = parse.GetValue(dev),
                 Fullscreen = parse.GetValue(fullscreen),
+                Mute = parse.GetValue(mute),
                 Size = parse.GetValue(size) is { } s ? ParseSize(s) : null,
             };
             exitCode = Launcher.Run(options, output, error);

@@ -13,5 +13,6 @@ public sealed record LaunchOptions
     public int Seed { get; init; }
     public bool Development { get; init; }
     public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
     public (int Width, int Height)? Size { get; init; }
 }

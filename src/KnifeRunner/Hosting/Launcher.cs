@@ -1,5 +1,7 @@
 using Platform;
+using Platform.Audio;
 using Platform.Content;
+using Platform.Desktop.Audio;
 using Platform.Desktop;
 using Platform.Logging;
 using Platform.Storage;
@@ -83,7 +85,7 @@ public static class Launcher
             Development = options.Development,
             InputSource = new ScriptedInputSource(),
         });
-        ConfigureEngine(engine);
+        ConfigureEngine(engine, options);
         var sceneName = ChooseScene(options, engine);
         if (sceneName is null)
         {
@@ -119,7 +121,7 @@ public static class Launcher
             Width = width,
             Height = height,
             Fullscreen = options.Fullscreen,
-            Configure = ConfigureEngine,
+            Configure = engine => ConfigureEngine(engine, options),
             ChooseScene = engine => ChooseScene(options, engine),
             ScreenshotPath = options.Screenshot,
             Frames = options.Frames ?? DefaultScreenshotFrames,
@@ -138,8 +140,11 @@ public static class Launcher
     /// hosts (audio device, tweens, the camera brain: each checks <see cref="Application.IsHeadless"/> where
     /// the two differ).
     /// </summary>
-    private static void ConfigureEngine(Engine engine)
+    private static void ConfigureEngine(Engine engine, LaunchOptions options)
     {
+        // Headless runs and --mute record plays instead of opening the sound device.
+        IAudioDevice device = engine.Options.Headless || options.Mute ? new NullAudioDevice() : new RaylibAudioDevice();
+        AudioSystem.AddTo(engine, device);
     }
 
     private static string? ChooseScene(LaunchOptions options, Engine engine)

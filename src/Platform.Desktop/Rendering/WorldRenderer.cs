@@ -209,7 +209,7 @@ internal sealed class WorldRenderer : IDisposable
             if (!camera.DrawsLayer(light.SceneObject.Layer) || light.intensity <= 0f)
                 continue;
             var colour = RaylibConvert.Rgb(light.color) * light.intensity;
-            if (light.type == LightType.Directional)
+            if (light.lightType == LightType.Directional)
             {
                 if (l.directionalCount == WorldShader.MaxDirectional)
                     continue;

@@ -55,6 +55,9 @@ public sealed class CameraBrain : Behaviour
 
     protected override void OnDisable() => Engine.Current?.GetSystem<CameraSystem>()?.Remove(this);
 
+    // The real camera on this object, which takes the blended lens.
+    [NonSerialized] private Camera? _camera;
+
     internal void Place(VirtualCamera? live, float deltaTime, float unscaledDeltaTime)
     {
         var previous = ActiveVirtualCamera;
@@ -86,6 +89,10 @@ public sealed class CameraBrain : Behaviour
         _placed = true;
         Transform.SetPositionAndRotation(_output.Position, _output.Rotation);
         OutputFieldOfView = _output.FieldOfView;
+        if (!_camera.Exists())
+            _camera = GetComponent<Camera>();
+        if (_camera is not null)
+            _camera.fieldOfView = _output.FieldOfView;
 
         if (activated)
             OnCameraActivated?.Invoke(previous, live!);

@@ -20,7 +20,7 @@ public enum LightShadows
 /// </summary>
 public sealed class Light : Behaviour, ISlotted
 {
-    public LightType type = LightType.Directional;
+    public LightType lightType = LightType.Directional;
     public Color color = Color.White;
 
     /// <summary>Multiplies <see cref="color"/>; 1 is full strength, 0 switches the light off.</summary>

@@ -29,7 +29,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(_scratch, "shots", "demo.png");
 
         var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, GameDll,
-            "--scene", "RenderDemo", "--screenshot", shot, "--frames", "10"]);
+            "--scene", "RenderDemo", "--screenshot", shot, "--frames", "10", "--mute"]);
 
         Assert.True(code == ExitCodes.Success, $"exit code {code}\n{log}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{log}");

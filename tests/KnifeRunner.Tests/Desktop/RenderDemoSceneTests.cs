@@ -24,7 +24,7 @@ public sealed class RenderDemoSceneTests : IDisposable
         var camera = Camera.Main;
         Assert.NotNull(camera);
         Assert.Equal(Camera.MainCameraTag, camera.Tag);
-        Assert.Contains(scene.Lights, l => l.type == LightType.Directional);
+        Assert.Contains(scene.Lights, l => l.lightType == LightType.Directional);
         Assert.True(RenderSettings.Active is { fog: true });
         Assert.True(scene.ParticleSystems.Single().ParticleCount > 0);
         var colours = scene.MeshRenderers.Select(r => r.material!.color).Distinct().Count();
