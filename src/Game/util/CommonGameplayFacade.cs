@@ -1,0 +1,31 @@
+using Platform;
+
+namespace Vantor.Utilities;
+
+/// <summary>
+/// Self-healing caches of the scene's single well-known gameplay components: each entry searches the loaded
+/// scenes again once its cached object is missing, so the facade follows scene loads without being told.
+/// Entries for the level, the player, the flying-coin spawner and the feedback player join as their
+/// components do.
+/// </summary>
+public static class CommonGameplayFacade
+{
+    private static Camera? _mainCameraCache;
+
+    static CommonGameplayFacade() => Engine.RegisterResetHook(static () => _mainCameraCache = null);
+
+#pragma warning disable IDE1006 // the framework's given names
+    /// <summary>The camera on the first active object marked <see cref="Vantor.MainCameraMark"/>; null when there is none.</summary>
+    public static Camera? _mainCamera
+    {
+        get
+        {
+            if (_mainCameraCache.Exists())
+                return _mainCameraCache;
+            var mark = EngineObject.FindFirstObjectByType<Vantor.MainCameraMark>();
+            _mainCameraCache = mark?.Get<Camera>();
+            return _mainCameraCache;
+        }
+    }
+#pragma warning restore IDE1006
+}
