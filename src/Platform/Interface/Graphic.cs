@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform.Interface;
 
 /// <summary>
-/// Something drawn on a canvas: an image, a raw image or a text label. Drawn only
+/// Something drawn on a canvas: <see cref="Image"/>, <see cref="RawImage"/>, <see cref="Text"/>. Drawn only
 /// while active and enabled, in hierarchy order; found by the event system's raycasts when
 /// <see cref="raycastTarget"/> is set, whatever its alpha (a clear image still catches the pointer).
 /// </summary>
