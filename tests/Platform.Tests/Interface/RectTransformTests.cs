@@ -155,6 +155,15 @@ public sealed class RectTransformTests : IDisposable
         Assert.Equal((new Vector2(10, 20), new Vector2(-30, -40)), (panel.OffsetMin, panel.OffsetMax));
     }
 
+    [Fact]
+    public void The_screen_is_the_size_the_input_reports_and_on_the_desktop_all_of_it_is_safe()
+    {
+        Screen(1600, 900);
+
+        Assert.Equal((1600, 900), (Platform.Interface.Screen.Width, Platform.Interface.Screen.Height));
+        Assert.Equal(new Rect(0, 0, 1600, 900), Platform.Interface.Screen.SafeArea);
+    }
+
     [Theory]
     [InlineData(null, typeof(Transform))]
     [InlineData(typeof(Transform), typeof(Transform))]
