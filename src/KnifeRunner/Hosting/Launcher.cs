@@ -2,6 +2,7 @@ using Platform;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Desktop.Audio;
+using Platform.Desktop.Interface;
 using Platform.Desktop;
 using Platform.Logging;
 using Platform.Storage;
@@ -122,6 +123,7 @@ public static class Launcher
             Height = height,
             Fullscreen = options.Fullscreen,
             Configure = engine => ConfigureEngine(engine, options),
+            Overlays = [new InterfaceRenderer()],
             ChooseScene = engine => ChooseScene(options, engine),
             ScreenshotPath = options.Screenshot,
             Frames = options.Frames ?? DefaultScreenshotFrames,

@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Interface;
 
 namespace Platform.Content;
 
@@ -10,7 +11,7 @@ namespace Platform.Content;
 internal static class ObjectCloner
 {
     /// <summary>
-    /// Copies names, active flags, tags, layers, local placement and components in order. References to
+    /// Copies names, active flags, tags, layers, local placement (a rect transform's anchored placement) and components in order. References to
     /// objects, transforms and components inside <paramref name="source"/> point to their copies; references
     /// outside it (other objects, templates, assets) are kept. <paramref name="map"/> maps every source
     /// object, transform and component to its copy.
@@ -42,7 +43,7 @@ internal static class ObjectCloner
 
     private static SceneObject CloneStructure(SceneObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> components)
     {
-        var copy = new SceneObject(source.Name, attach: false)
+        var copy = new SceneObject(source.Name, attach: false, source.Transform.GetType())
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -50,7 +51,16 @@ internal static class ObjectCloner
         copy.SetActiveInert(source.ActiveSelf);
         var from = source.Transform;
         var to = copy.Transform;
-        to.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
+        if (from is RectTransform fromRect)
+        {
+            // The anchored placement, not the local position: the copy is laid out again under its own parent.
+            to.LocalRotation = from.LocalRotation;
+            ((RectTransform)to).SetLayout(fromRect.AnchorMin, fromRect.AnchorMax, fromRect.Pivot, fromRect.AnchoredPosition, fromRect.SizeDelta, from.LocalPosition.Z);
+        }
+        else
+        {
+            to.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
+        }
         to.LocalScale = from.LocalScale;
         map[source] = copy;
         map[from] = to;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Platform.Interface;
 
 namespace Platform.Content;
 
@@ -11,8 +12,10 @@ namespace Platform.Content;
 /// </summary>
 internal sealed class ObjectReader
 {
-    private static readonly string[] _objectKeys = ["id", "name", "active", "layer", "tag", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] _instanceKeys = ["template", "id", "name", "active", "position", "rotation", "scale", "override"];
+    private static readonly string[] _objectKeys = ["id", "name", "active", "layer", "tag", "position", "rect", "rotation", "scale", "components", "children"];
+    private static readonly string[] _instanceKeys = ["template", "id", "name", "active", "position", "rect", "rotation", "scale", "override"];
+    private static readonly string[] _rectKeys = ["anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta"];
+    private static readonly TypeShape _vector2 = TypeShape.Of(typeof(Vector2))!;
     private static readonly TypeShape _vector3 = TypeShape.Of(typeof(Vector3))!;
     private static readonly TypeShape _quaternion = TypeShape.Of(typeof(Quaternion))!;
 
@@ -46,7 +49,8 @@ internal sealed class ObjectReader
     {
         CheckKeys(entry, path, _objectKeys, "an object");
         var name = entry.TryGetProperty("name", out var n) ? ValueBinder.Read<string>(n, JsonText.Child(path, "name"), _ctx) : "Object";
-        var obj = new SceneObject(name, attach: false);
+        // An interface element: its transform is a rect transform, placed by the "rect" key.
+        var obj = new SceneObject(name, attach: false, entry.TryGetProperty("rect", out _) ? typeof(RectTransform) : null);
         RegisterId(entry, path, obj);
         ApplyPlacement(obj, entry, path);
         if (entry.TryGetProperty("layer", out var layer))
@@ -101,9 +105,13 @@ internal sealed class ObjectReader
         var at = JsonText.Child(path, "type");
         var type = ValueBinder.ResolveClass(typeName, at, _ctx);
         if (typeof(Transform).IsAssignableFrom(type))
-            throw _ctx.Error(at, $"{type.Name} cannot be added: every object has its transform already; set position, rotation and scale on the object");
+            throw _ctx.Error(at, type == typeof(RectTransform)
+                ? "RectTransform cannot be added: an object gets one from a \"rect\" key"
+                : $"{type.Name} cannot be added: every object has its transform already; set position, rotation and scale on the object");
         if (!typeof(Component).IsAssignableFrom(type))
             throw _ctx.Error(at, $"{type.Name} is an asset, not a component");
+        if (RequiresRectTransformAttribute.IsOn(type) && obj.Transform is not RectTransform)
+            throw _ctx.Error(at, $"{type.Name} needs a rect transform: give the object a \"rect\" key (\"rect\": {{}} for the defaults)");
         Component component;
         try
         {
@@ -201,7 +209,14 @@ internal sealed class ObjectReader
         if (entry.TryGetProperty("active", out var active))
             obj.SetActiveInert(ValueBinder.Read<bool>(active, JsonText.Child(path, "active"), _ctx));
         if (entry.TryGetProperty("position", out var position))
-            obj.Transform.LocalPosition = (Vector3)ValueBinder.Bind(position, _vector3, JsonText.Child(path, "position"), _ctx)!;
+        {
+            var at = JsonText.Child(path, "position");
+            if (obj.Transform is RectTransform)
+                throw _ctx.Error(at, "an object with a rect transform is placed by \"rect\": { \"anchoredPosition\": [x, y] }, not by \"position\"");
+            obj.Transform.LocalPosition = (Vector3)ValueBinder.Bind(position, _vector3, at, _ctx)!;
+        }
+        if (entry.TryGetProperty("rect", out var rect))
+            ApplyRect(obj, rect, JsonText.Child(path, "rect"));
         if (entry.TryGetProperty("rotation", out var rotation))
             obj.Transform.LocalRotation = (Quaternion)ValueBinder.Bind(rotation, _quaternion, JsonText.Child(path, "rotation"), _ctx)!;
         if (entry.TryGetProperty("scale", out var scale))
@@ -214,6 +229,26 @@ internal sealed class ObjectReader
                     : throw _ctx.Error(at, $"expected a number or an array of 3 numbers, got {JsonText.Describe(scale)}");
         }
     }
+
+    private void ApplyRect(SceneObject obj, JsonElement rect, string path)
+    {
+        if (obj.Transform is not RectTransform transform)
+            throw _ctx.Error(path, $"'{obj.Name}' has a plain transform: only a template whose root has a \"rect\" can be placed by one");
+        if (rect.ValueKind != JsonValueKind.Object)
+            throw _ctx.Error(path, $"expected an object with any of {string.Join(", ", _rectKeys)}, got {JsonText.Describe(rect)}");
+        CheckKeys(rect, path, _rectKeys, "a rect");
+        // Keys left out keep what the transform has: the defaults, or the template's.
+        transform.SetLayout(
+            RectValue(rect, path, "anchorMin", transform.AnchorMin),
+            RectValue(rect, path, "anchorMax", transform.AnchorMax),
+            RectValue(rect, path, "pivot", transform.Pivot),
+            RectValue(rect, path, "anchoredPosition", transform.AnchoredPosition),
+            RectValue(rect, path, "sizeDelta", transform.SizeDelta),
+            transform.LocalPosition.Z);
+    }
+
+    private Vector2 RectValue(JsonElement rect, string path, string key, Vector2 current) =>
+        rect.TryGetProperty(key, out var value) ? (Vector2)ValueBinder.Bind(value, _vector2, JsonText.Child(path, key), _ctx)! : current;
 
     private void RegisterId(JsonElement entry, string path, EngineObject target)
     {

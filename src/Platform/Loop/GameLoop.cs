@@ -13,7 +13,7 @@ public sealed class GameLoop
     /// 2. input is taken from the input source;
     /// 3. fixed steps while the accumulator allows (at most <see cref="Clock.MaxFixedStepsPerFrame"/>; the rest
     ///    of a long stall is dropped): FixedUpdate, fixed-step systems, the physics step with its reports;
-    /// 4. pending Start calls;
+    /// 4. pending Start calls, then the systems' before-Update hook (the interface's pointer events);
     /// 5. Update, then due coroutines, invokes, frame tasks and main-thread continuations, then frame systems (tweens);
     /// 6. LateUpdate, then late systems (late tweens, then the camera brain);
     /// 7. end of frame: due destructions, then the scene swap asked for during the frame, then dirty stores are written (at most every
@@ -35,6 +35,8 @@ public sealed class GameLoop
         RunFixedSteps(clock, lifecycle, systems);
 
         lifecycle.RunStarts();
+        for (int i = 0; i < systems.Count; i++)
+            systems[i].BeforeUpdate(clock.DeltaTime, clock.UnscaledDeltaTime);
 
         lifecycle.RunUpdate();
         engine.Waits.Run();

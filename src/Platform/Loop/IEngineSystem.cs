@@ -12,6 +12,9 @@ public interface IEngineSystem
     /// <summary>The physics step itself, then its trigger and collision reports.</summary>
     void PhysicsStep(float fixedDeltaTime) { }
 
+    /// <summary>After the pending Start calls, before Update (the interface's pointer events, so that Update sees their effects).</summary>
+    void BeforeUpdate(float deltaTime, float unscaledDeltaTime) { }
+
     /// <summary>After Update and the coroutines (frame tweens).</summary>
     void AfterUpdate(float deltaTime, float unscaledDeltaTime) { }
 

@@ -1,19 +1,5 @@
 namespace Platform;
 
-/// <summary>Which point of the text block sits on its object's position.</summary>
-public enum TextAnchor
-{
-    UpperLeft = 0,
-    UpperCenter = 1,
-    UpperRight = 2,
-    MiddleLeft = 3,
-    MiddleCenter = 4,
-    MiddleRight = 5,
-    LowerLeft = 6,
-    LowerCenter = 7,
-    LowerRight = 8,
-}
-
 /// <summary>
 /// Text in the world (floating money signs, labels over agents): unlit, facing the camera when
 /// <see cref="billboard"/>, else lying in its object's XY plane, read from its -Z side.

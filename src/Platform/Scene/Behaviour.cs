@@ -11,7 +11,7 @@ namespace Platform;
 /// <item><c>Start</c>: once, at the start phase of the next frame (after physics, before Update), if still active and enabled.</item>
 /// <item>Each frame (<see cref="GameLoop.Step"/>): clocks; input; zero or more fixed steps, each running
 /// <c>FixedUpdate</c>, then fixed-step systems (tweens), one physics step and the trigger and collision
-/// reports; pending <c>Start</c> calls; <c>Update</c>; due coroutines, invokes and frame-task continuations;
+/// reports; pending <c>Start</c> calls; the interface's pointer events (clicks, enter, exit); <c>Update</c>; due coroutines, invokes and frame-task continuations;
 /// <c>LateUpdate</c>; then, at the end of the frame, queued destructions and scene swaps.</item>
 /// <item><c>OnDisable</c> when it stops being active and enabled; <c>OnDestroy</c> when it is destroyed, if it was awake.</item>
 /// </list>

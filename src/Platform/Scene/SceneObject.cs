@@ -20,13 +20,33 @@ public sealed class SceneObject : EngineObject
     {
     }
 
-    internal SceneObject(string name, bool attach)
+    /// <summary>
+    /// Creates an empty active object at the root of the active scene whose transform is of class
+    /// <paramref name="transformType"/>: <c>typeof(Interface.RectTransform)</c> for an interface element.
+    /// </summary>
+    public SceneObject(string name, Type transformType)
+        : this(name, attach: true, transformType)
+    {
+    }
+
+    internal SceneObject(string name, bool attach, Type? transformType = null)
     {
         Name = name;
-        Transform = new Transform { _sceneObject = this };
+        Transform = CreateTransform(transformType);
         _components.Add(Transform);
         if (attach)
             Engine.RequireCurrent().Scenes.ActiveSceneOrThrow().AttachRoot(this);
+    }
+
+    private Transform CreateTransform(Type? type)
+    {
+        if (type is null || type == typeof(Transform))
+            return new Transform { _sceneObject = this };
+        if (!typeof(Transform).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.FullName} is not a concrete transform type.", nameof(type));
+        var transform = (Transform)Activator.CreateInstance(type, nonPublic: true)!;
+        transform._sceneObject = this;
+        return transform;
     }
 
     public Transform Transform { get; internal set; }
@@ -102,6 +122,8 @@ public sealed class SceneObject : EngineObject
             throw new ArgumentException($"{type.FullName} is not a concrete component type.", nameof(type));
         if (typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException("An object has exactly one transform, made with the object.", nameof(type));
+        if (Interface.RequiresRectTransformAttribute.IsOn(type) && Transform is not Interface.RectTransform)
+            throw new ArgumentException($"{type.Name} needs a rect transform: make the object with new SceneObject(name, typeof(RectTransform)).", nameof(type));
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         component._sceneObject = this;
         _components.Add(component);

@@ -295,6 +295,15 @@ public class Transform : Component
             _localPosition = parent is null ? position : parent.InverseTransformPoint(position);
         }
         MarkDirty();
+        OnParentChanged(worldPositionStays);
+    }
+
+    /// <summary>
+    /// After every change of parent. A rect transform places itself from its parent's rect, so it lays itself
+    /// out again here; a plain transform has nothing to do.
+    /// </summary>
+    internal virtual void OnParentChanged(bool worldPositionStays)
+    {
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

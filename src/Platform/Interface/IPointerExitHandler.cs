@@ -1,0 +1,7 @@
+namespace Platform.Interface;
+
+/// <summary>The pointer left this element and its children.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}
