@@ -77,7 +77,8 @@ public static class DesktopHost
     {
         // GPU resources (the renderer's, the overlays') go before the window; the engine goes first of all.
         using var renderer = new WorldRenderer(options.Engine.ContentRoot);
-        var engine = new Engine(options.Engine with { Headless = false, InputSource = new DesktopInputSource() });
+        // A scripted source (demos, screenshots after a drag) replaces the mouse and keyboard.
+        var engine = new Engine(options.Engine with { Headless = false, InputSource = options.Engine.InputSource ?? new DesktopInputSource() });
         try
         {
             options.Configure?.Invoke(engine);

@@ -28,6 +28,7 @@ public static class CommandLine
         var dev = new Option<bool>("--dev") { Description = "Cheat console and debug hooks." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen." };
         var mute = new Option<bool>("--mute") { Description = "Play without opening the sound device." };
+        var inputScript = new Option<string?>("--input-script") { Description = "Take the pointer and keys from a script file instead of the mouse and keyboard." };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1280x720." };
         size.Validators.Add(r =>
         {
@@ -38,7 +39,7 @@ public static class CommandLine
 
         var root = new RootCommand("Knife Runner: drag up and down to slice, dodge the red, reach the gate.")
         {
-            level, scene, dataDir, content, headless, frames, screenshot, seed, dev, fullscreen, mute, size,
+            level, scene, dataDir, content, headless, frames, screenshot, seed, dev, fullscreen, mute, inputScript, size,
         };
         root.Validators.Add(r =>
         {
@@ -66,6 +67,7 @@ public static class CommandLine
                 Development = parse.GetValue(dev),
                 Fullscreen = parse.GetValue(fullscreen),
                 Mute = parse.GetValue(mute),
+                InputScript = parse.GetValue(inputScript),
                 Size = parse.GetValue(size) is { } s ? ParseSize(s) : null,
             };
             exitCode = Launcher.Run(options, output, error);

@@ -14,5 +14,6 @@ public sealed record LaunchOptions
     public bool Development { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
+    public string? InputScript { get; init; }
     public (int Width, int Height)? Size { get; init; }
 }

@@ -4,6 +4,7 @@ using Platform.Content;
 using Platform.Desktop.Audio;
 using Platform.Desktop.Interface;
 using Platform.Desktop;
+using Platform.Hosting;
 using Platform.Logging;
 using Platform.Storage;
 using Vantor;
@@ -55,9 +56,22 @@ public static class Launcher
 
         try
         {
+            ScriptedInputSource? input = null;
+            if (options.InputScript is { } scriptPath)
+            {
+                try
+                {
+                    input = InputScript.Load(scriptPath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+                {
+                    error.WriteLine($"Bad input script: {e.Message}");
+                    return ExitCodes.BadUsage;
+                }
+            }
             return options.Headless
-                ? RunHeadless(options, contentRoot, dataDirectory, error)
-                : RunDesktop(options, contentRoot, dataDirectory);
+                ? RunHeadless(options, contentRoot, dataDirectory, input, error)
+                : RunDesktop(options, contentRoot, dataDirectory, input);
         }
         catch (ContentException e)
         {
@@ -75,7 +89,7 @@ public static class Launcher
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, string contentRoot, string dataDirectory, TextWriter error)
+    private static int RunHeadless(LaunchOptions options, string contentRoot, string dataDirectory, ScriptedInputSource? input, TextWriter error)
     {
         using var engine = new Engine(new EngineOptions
         {
@@ -84,7 +98,7 @@ public static class Launcher
             Headless = true,
             Seed = options.Seed,
             Development = options.Development,
-            InputSource = new ScriptedInputSource(),
+            InputSource = input ?? new ScriptedInputSource(),
         });
         ConfigureEngine(engine, options);
         var sceneName = ChooseScene(options, engine);
@@ -106,7 +120,7 @@ public static class Launcher
         return ExitCodes.Success;
     }
 
-    private static int RunDesktop(LaunchOptions options, string contentRoot, string dataDirectory)
+    private static int RunDesktop(LaunchOptions options, string contentRoot, string dataDirectory, ScriptedInputSource? input)
     {
         var (width, height) = options.Size ?? (1280, 720);
         var exit = DesktopHost.Run(new DesktopHostOptions
@@ -118,6 +132,7 @@ public static class Launcher
                 Headless = false,
                 Seed = options.Seed,
                 Development = options.Development,
+                InputSource = input,
             },
             Width = width,
             Height = height,

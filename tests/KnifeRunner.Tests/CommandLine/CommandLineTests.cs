@@ -47,6 +47,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_input_script_exits_with_its_file_and_line()
+    {
+        var script = Path.Combine(_data, "input.txt");
+        File.WriteAllText(script, "1 down 10 10\n2 fly\n");
+        var (code, _, error) = Run("--headless", "--scene", "SpineTest", "--frames", "1", "--input-script", script);
+        Assert.Equal(ExitCodes.BadUsage, code);
+        Assert.Contains("input.txt:2", error);
+    }
+
+    [Fact]
     public void A_broken_scene_file_exits_with_its_file_and_json_path()
     {
         var content = ContentFolder.CopyOfShipped();

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// A scripted input, one step a line: <c>FRAME down X Y</c>, <c>FRAME move X Y</c>, <c>FRAME up</c>,
+/// <c>FRAME click X Y</c>, <c>FRAME drag X1 Y1 X2 Y2 FRAMES</c>, <c>FRAME keydown KEY</c>, <c>FRAME keyup KEY</c>.
+/// Frames count from 1 (the first frame that takes input); positions are pixels from the bottom-left corner.
+/// Blank lines and lines starting with "#" are skipped. Bots, demos and screenshots after a drag use it.
+/// </summary>
+public static class InputScript
+{
+    public static ScriptedInputSource Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <exception cref="FormatException">A line that is not a step, naming the file and the line.</exception>
+    public static ScriptedInputSource Parse(string text, string file)
+    {
+        var source = new ScriptedInputSource();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+                continue;
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            try
+            {
+                AddStep(source, words);
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{file}:{n + 1}: {e.Message} in \"{line}\"");
+            }
+        }
+        return source;
+    }
+
+    private static void AddStep(ScriptedInputSource source, string[] w)
+    {
+        if (w.Length < 2)
+            throw new FormatException("expected a frame and an action");
+        int frame = Int(w[0]);
+        if (frame < 1)
+            throw new FormatException("frames count from 1");
+        switch (w[1])
+        {
+            case "down":
+                Expect(w, 4);
+                var down = Point(w[2], w[3]);
+                source.At(frame, s => s.PointerDown(down));
+                break;
+            case "move":
+                Expect(w, 4);
+                var to = Point(w[2], w[3]);
+                source.At(frame, s => s.MoveTo(to));
+                break;
+            case "up":
+                Expect(w, 2);
+                source.At(frame, s => s.PointerUp());
+                break;
+            case "click":
+                Expect(w, 4);
+                var at = Point(w[2], w[3]);
+                source.At(frame, s => s.Click(at));
+                break;
+            case "drag":
+                Expect(w, 7);
+                int frames = Int(w[6]);
+                if (frames < 1)
+                    throw new FormatException("a drag takes at least one frame");
+                source.Drag(Point(w[2], w[3]), Point(w[4], w[5]), frame, frames);
+                break;
+            case "keydown":
+                Expect(w, 3);
+                var pressed = Key(w[2]);
+                source.At(frame, s => s.KeyDown(pressed));
+                break;
+            case "keyup":
+                Expect(w, 3);
+                var released = Key(w[2]);
+                source.At(frame, s => s.KeyUp(released));
+                break;
+            default:
+                throw new FormatException($"unknown action '{w[1]}'");
+        }
+    }
+
+    private static void Expect(string[] words, int count)
+    {
+        if (words.Length != count)
+            throw new FormatException($"'{words[1]}' takes {count - 2} values, not {words.Length - 2}");
+    }
+
+    private static int Int(string word) =>
+        int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : throw new FormatException($"'{word}' is not a whole number");
+
+    private static Vector2 Point(string x, string y) => new(Float(x), Float(y));
+
+    private static float Float(string word) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)
+            ? value
+            : throw new FormatException($"'{word}' is not a number");
+
+    private static KeyCode Key(string word) =>
+        Enum.TryParse<KeyCode>(word, ignoreCase: false, out var key) && Enum.IsDefined(key) ? key : throw new FormatException($"'{word}' is not a key name");
+}
