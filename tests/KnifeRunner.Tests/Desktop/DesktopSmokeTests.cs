@@ -23,6 +23,8 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
     {
         if (Find("xvfb-run") is not { } xvfbRun)
         {
+            // On a developer's machine without Xvfb this test says so and stops; CI installs Xvfb and must run it.
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing in CI: .ci/run should have installed it.");
             output.WriteLine("Not run: xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
             return;
         }
