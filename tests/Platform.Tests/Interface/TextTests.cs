@@ -71,6 +71,21 @@ public sealed class TextTests : IDisposable
         Assert.Equal(Marked, Runs(runs, Marked));
     }
 
+    [Fact]
+    public void Parsing_again_allocates_nothing_once_warm()
+    {
+        const string Marked = "a <color=#FF0000>b <b>c</b> <color=#0000FF80>d</color></color> <size=2>e</size> </i>";
+        var parser = new RichTextParser();
+        var runs = new List<TextRun>();
+        parser.Parse(Marked, richText: true, runs);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            parser.Parse(Marked, richText: true, runs);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("hello world again", 50, HorizontalWrapMode.Wrap, "hello|world|again")]
     [InlineData("hello world", 55, HorizontalWrapMode.Wrap, "hello world")]
