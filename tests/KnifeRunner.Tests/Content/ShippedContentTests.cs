@@ -1,0 +1,107 @@
+using KnifeRunner.Hosting;
+using KnifeRunner.Tests.Support;
+using Platform;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Hosting;
+using TestSupport;
+
+namespace KnifeRunner.Tests.Content;
+
+/// <summary>Everything the game ships loads: each scene of the build list runs, each asset binds, each sound reads.</summary>
+public sealed class ShippedContentTests : IDisposable
+{
+    private readonly string _data = ContentFolder.NewDataDirectory();
+
+    public ShippedContentTests() => Launcher.RegisterContentTypes();
+
+    public void Dispose() => ContentFolder.Delete(_data);
+
+    public static TheoryData<string> BuildScenes() => [.. new ContentStore(ContentFolder.Shipped).ReadBuildList()];
+
+    public static TheoryData<string> JsonAssets() => [.. ContentPathsUnder("Resources", "*.json", SearchOption.TopDirectoryOnly), .. ContentPathsUnder("Assets", "*.json")];
+
+    public static TheoryData<string> Templates() => [.. ContentPathsUnder("Templates", "*.json")];
+
+    public static TheoryData<string> Sounds() => [.. ContentPathsUnder("Audio", "*.wav")];
+
+    [Fact]
+    public void The_build_list_boots_first_then_opens_level_1()
+    {
+        var scenes = new ContentStore(ContentFolder.Shipped).ReadBuildList();
+
+        Assert.Equal(["Boot", "Level_1"], scenes.Take(2));
+    }
+
+    [Theory]
+    [MemberData(nameof(BuildScenes))]
+    public void A_build_scene_runs_headless_without_errors_or_warnings(string scene)
+    {
+        using var log = new LogCapture();
+        using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
+        AudioSystem.AddTo(host.Engine, new NullAudioDevice());
+
+        host.LoadScene(scene);
+        host.Step(10);
+
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void The_boot_scene_hands_over_to_level_1_at_the_end_of_its_first_frame()
+    {
+        using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
+
+        host.LoadScene("Boot");
+        host.Step(1);
+
+        Assert.Equal("Level_1", host.Engine.Scenes.ActiveScene?.Name);
+        Assert.NotNull(SceneObject.Find("Player"));
+    }
+
+    [Theory]
+    [MemberData(nameof(JsonAssets))]
+    public void An_asset_file_binds(string path)
+    {
+        var asset = new ContentStore(ContentFolder.Shipped).LoadAsset<Asset>(path);
+
+        Assert.Equal(path, asset.AssetPath);
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void A_template_loads(string path)
+    {
+        var root = new ContentStore(ContentFolder.Shipped).LoadTemplate(path);
+
+        Assert.NotEmpty(root.Name);
+    }
+
+    // Short, mono, CD rate, soft enough to leave headroom, and silent at both ends so that nothing clicks.
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void A_sound_is_a_short_soft_mono_clip_that_starts_and_ends_silent(string path)
+    {
+        var clip = new ContentStore(ContentFolder.Shipped).LoadAsset<AudioClip>(path);
+
+        Assert.Equal((1, 44100), (clip.Channels, clip.SampleRate));
+        Assert.InRange(clip.Length, 0.05f, 0.6f);
+        float peak = 0f;
+        foreach (var s in clip.Samples)
+            peak = MathF.Max(peak, MathF.Abs(s));
+        Assert.InRange(peak, 0.3f, 0.9f);
+        Assert.Equal(0f, clip.Samples[0]);
+        Assert.Equal(0f, clip.Samples[^1]);
+    }
+
+    private static IEnumerable<string> ContentPathsUnder(string folder, string pattern, SearchOption option = SearchOption.AllDirectories)
+    {
+        var root = Path.Combine(ContentFolder.Shipped, folder);
+        if (!Directory.Exists(root))
+            return [];
+        return Directory.EnumerateFiles(root, pattern, option)
+            .Select(file => Path.ChangeExtension(Path.GetRelativePath(ContentFolder.Shipped, file), null).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal);
+    }
+}
