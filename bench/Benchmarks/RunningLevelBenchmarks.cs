@@ -1,0 +1,52 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using KnifeRunner.Hosting;
+using Platform;
+using Platform.Audio;
+using Platform.Hosting;
+using Vantor.Core;
+
+namespace Benchmarks;
+
+/// <summary>
+/// One frame of the shipped first level while it runs and a finger drags the knife up and down (steering,
+/// forward motion, the clamp, the tilt, whooshes, the camera brain), headless.
+/// </summary>
+[MemoryDiagnoser]
+public class RunningLevelBenchmarks
+{
+    private HeadlessHost? _host;
+    private string? _data;
+    private int _frame;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        Launcher.RegisterContentTypes();
+        _data = Directory.CreateTempSubdirectory("kr-bench-").FullName;
+        _host = HeadlessHost.Start(new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content"), DataDirectory = _data });
+        AudioSystem.AddTo(_host.Engine, new NullAudioDevice(capacity: 1 << 20));
+        _host.LoadScene("Level_1");
+        _host.Step();
+        EngineObject.FindFirstObjectByType<GameStateMachine>()!.Push(new RunningState());
+        _host.Input.PointerDown(new Vector2(640, 300));
+        for (int i = 0; i < 120; i++)
+            SteeringFrame();
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        _host?.Dispose();
+        if (_data is not null)
+            Directory.Delete(_data, recursive: true);
+    }
+
+    [Benchmark(Description = "Level_1 frame, dragging")]
+    public void SteeringFrame()
+    {
+        // Up and down by 70 px a frame; the run is long enough that the level does not end during a measurement.
+        _host!.Input.MoveTo(new Vector2(640, (_frame++ & 1) == 0 ? 370 : 300));
+        _host.Step();
+    }
+}
