@@ -27,6 +27,9 @@ public sealed class TweenSystem : IEngineSystem
     private readonly Stack<TweenCore> _pool = new();
     private int _created;
 
+    /// <summary>Walks over the pending list in progress: it must not be compacted meanwhile.</summary>
+    private int _pendingWalks;
+
     private readonly struct Entry(TweenCore core)
     {
         public readonly TweenCore core = core;
@@ -75,8 +78,16 @@ public sealed class TweenSystem : IEngineSystem
             _created++;
         }
         core.Reset();
-        _pending.Add(new Entry(core));
+        Enqueue(core);
         return core;
+    }
+
+    private void Enqueue(TweenCore core)
+    {
+        // Tweens started and killed between walks leave dead entries here; drop them before growing the list.
+        if (_pending.Count == _pending.Capacity && _pendingWalks == 0)
+            Compact(_pending);
+        _pending.Add(new Entry(core));
     }
 
     internal void Return(TweenCore core) => _pool.Push(core);
@@ -85,7 +96,7 @@ public sealed class TweenSystem : IEngineSystem
     internal void Requeue(TweenCore core)
     {
         core._registration++;
-        _pending.Add(new Entry(core));
+        Enqueue(core);
     }
 
     private void Walk(UpdateType type, float deltaTime, float unscaledDeltaTime)
@@ -132,8 +143,14 @@ public sealed class TweenSystem : IEngineSystem
         for (int i = 0; i < _pending.Count; i++)
         {
             var entry = _pending[i];
-            if (entry.IsCurrent)
-                _lists[(int)entry.core._updateType].Add(entry);
+            if (!entry.IsCurrent)
+                continue;
+            int type = (int)entry.core._updateType;
+            var list = _lists[type];
+            // A list that is never walked (manual tweens nobody updates) would otherwise keep its dead entries.
+            if (list.Count == list.Capacity && !_walking[type])
+                Compact(list);
+            list.Add(entry);
         }
         _pending.Clear();
     }
@@ -158,6 +175,20 @@ public sealed class TweenSystem : IEngineSystem
     internal int Control(in TweenFilter filter, TweenControl control)
     {
         int found = 0;
+        _pendingWalks++;
+        try
+        {
+            found = Control(filter, control, found);
+        }
+        finally
+        {
+            _pendingWalks--;
+        }
+        return found;
+    }
+
+    private int Control(in TweenFilter filter, TweenControl control, int found)
+    {
         for (int l = 0; l <= UpdateTypes; l++)
         {
             var list = l < UpdateTypes ? _lists[l] : _pending;

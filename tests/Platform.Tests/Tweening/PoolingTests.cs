@@ -79,4 +79,21 @@ public sealed class PoolingTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.True(Tweens.System.CreatedCount < 200);
     }
+
+    [Fact]
+    public void Tweens_started_and_killed_between_frames_reuse_one_instance_and_allocate_nothing()
+    {
+        var t = _rig.Object();
+        Tweens.Move(t, Vector3.One, 1f).SetUpdate(UpdateType.Manual).Kill();
+        _rig.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++)
+            Tweens.Move(t, Vector3.One, 1f).SetUpdate(UpdateType.Manual).Kill();
+        _rig.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, Tweens.System.CreatedCount);
+    }
 }
