@@ -271,6 +271,8 @@ internal sealed partial class TweenCore
     /// <summary>Goes to the end (for endless loops: the end of the current loop), completes, and is killed when auto-kill is on.</summary>
     internal void Complete()
     {
+        if (_complete)
+            return;
         if (!_captured)
             Capture();
         _delayElapsed = _delay;

@@ -16,7 +16,7 @@ public static partial class Tweens
     private static TweenSystem? _system;
 
     /// <summary>The running engine's tween system.</summary>
-    public static TweenSystem System
+    public static TweenSystem CurrentSystem
     {
         get
         {
@@ -41,7 +41,7 @@ public static partial class Tweens
 
     private static TweenCore Start(TweenKind kind, TweenProperty property, object? target, float duration, int mask = AllChannels)
     {
-        var core = System.Rent();
+        var core = CurrentSystem.Rent();
         core._kind = kind;
         core._property = property;
         core._target = target;
@@ -113,47 +113,47 @@ public static partial class Tweens
     }
 
     /// <summary>Advances the <see cref="UpdateType.Manual"/> tweens by the same delta on both clocks.</summary>
-    public static void ManualUpdate(float deltaTime) => System.ManualUpdate(deltaTime, deltaTime);
+    public static void ManualUpdate(float deltaTime) => CurrentSystem.ManualUpdate(deltaTime, deltaTime);
 
     /// <summary>Advances the <see cref="UpdateType.Manual"/> tweens: scaled ones by <paramref name="deltaTime"/>, the others by <paramref name="unscaledDeltaTime"/>.</summary>
-    public static void ManualUpdate(float deltaTime, float unscaledDeltaTime) => System.ManualUpdate(deltaTime, unscaledDeltaTime);
+    public static void ManualUpdate(float deltaTime, float unscaledDeltaTime) => CurrentSystem.ManualUpdate(deltaTime, unscaledDeltaTime);
 
     /// <summary>Kills the tweens of <paramref name="target"/> (completing them first when asked); returns how many.</summary>
     public static int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return System.Control(TweenFilter.ByTarget(target), complete ? TweenControl.CompleteAndKill : TweenControl.Kill);
+        return CurrentSystem.Control(TweenFilter.ByTarget(target), complete ? TweenControl.CompleteAndKill : TweenControl.Kill);
     }
 
     public static int KillById(int id, bool complete = false) =>
-        System.Control(TweenFilter.ById(id), complete ? TweenControl.CompleteAndKill : TweenControl.Kill);
+        CurrentSystem.Control(TweenFilter.ById(id), complete ? TweenControl.CompleteAndKill : TweenControl.Kill);
 
     public static int KillById(string id, bool complete = false) =>
-        System.Control(TweenFilter.ById(id), complete ? TweenControl.CompleteAndKill : TweenControl.Kill);
+        CurrentSystem.Control(TweenFilter.ById(id), complete ? TweenControl.CompleteAndKill : TweenControl.Kill);
 
     /// <summary>Kills every tween, raising their OnKill (and OnComplete when <paramref name="complete"/>).</summary>
     public static int KillAll(bool complete = false) =>
-        System.Control(TweenFilter.All, complete ? TweenControl.CompleteAndKill : TweenControl.Kill);
+        CurrentSystem.Control(TweenFilter.All, complete ? TweenControl.CompleteAndKill : TweenControl.Kill);
 
     /// <summary>Completes the tweens of <paramref name="target"/>; those with auto-kill are then killed.</summary>
     public static int Complete(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return System.Control(TweenFilter.ByTarget(target), TweenControl.Complete);
+        return CurrentSystem.Control(TweenFilter.ByTarget(target), TweenControl.Complete);
     }
 
-    public static int CompleteById(string id) => System.Control(TweenFilter.ById(id), TweenControl.Complete);
+    public static int CompleteById(string id) => CurrentSystem.Control(TweenFilter.ById(id), TweenControl.Complete);
 
-    public static int Pause(object target) => System.Control(TweenFilter.ByTarget(target), TweenControl.Pause);
+    public static int Pause(object target) => CurrentSystem.Control(TweenFilter.ByTarget(target), TweenControl.Pause);
 
-    public static int Play(object target) => System.Control(TweenFilter.ByTarget(target), TweenControl.Play);
+    public static int Play(object target) => CurrentSystem.Control(TweenFilter.ByTarget(target), TweenControl.Play);
 
-    public static int RestartById(string id) => System.Control(TweenFilter.ById(id), TweenControl.Restart);
+    public static int RestartById(string id) => CurrentSystem.Control(TweenFilter.ById(id), TweenControl.Restart);
 
-    public static int RestartById(int id) => System.Control(TweenFilter.ById(id), TweenControl.Restart);
+    public static int RestartById(int id) => CurrentSystem.Control(TweenFilter.ById(id), TweenControl.Restart);
 
     /// <summary>Whether <paramref name="target"/> has a live tween.</summary>
-    public static bool IsTweening(object target) => System.Control(TweenFilter.ByTarget(target), TweenControl.Count) > 0;
+    public static bool IsTweening(object target) => CurrentSystem.Control(TweenFilter.ByTarget(target), TweenControl.Count) > 0;
 
     /// <summary>
     /// Kills every tween without raising any callback and empties the pool (a scene exit's clean-up). Also done
@@ -162,6 +162,6 @@ public static partial class Tweens
     public static void Clear()
     {
         if (Engine.Current is not null)
-            System.Clear();
+            CurrentSystem.Clear();
     }
 }

@@ -190,7 +190,7 @@ public sealed class ControlTests : IDisposable
         // Made during the walk, the new tween first advances in the next frame.
         _rig.StepSeconds(0.5f);
         Assert.Equal(0.5f, late.value);
-        Assert.Equal(1, Tweens.System.ActiveCount);
+        Assert.Equal(1, Tweens.CurrentSystem.ActiveCount);
     }
 
     [Fact]

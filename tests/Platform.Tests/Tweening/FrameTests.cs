@@ -123,6 +123,6 @@ public sealed class FrameTests : IDisposable
         _rig.Host.Host.Dispose();
         Assert.False(tween.IsActive);
         using var next = TestHost.Start();
-        Assert.Equal(0, Tweens.System.ActiveCount);
+        Assert.Equal(0, Tweens.CurrentSystem.ActiveCount);
     }
 }

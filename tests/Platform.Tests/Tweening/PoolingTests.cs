@@ -18,7 +18,7 @@ public sealed class PoolingTests : IDisposable
         var stale = Tweens.To(first, static b => b.value, static (b, v) => b.value = v, 1f, 0.5f);
         _rig.StepSeconds(1f);
         var fresh = Tweens.To(second, static b => b.value, static (b, v) => b.value = v, 1f, 1f).SetEase(Ease.Linear);
-        Assert.Equal(1, Tweens.System.CreatedCount); // the same instance, reused
+        Assert.Equal(1, Tweens.CurrentSystem.CreatedCount); // the same instance, reused
 
         stale.Kill();
         stale.Pause().SetLoops(5).Complete();
@@ -77,7 +77,7 @@ public sealed class PoolingTests : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(Tweens.System.CreatedCount < 200);
+        Assert.True(Tweens.CurrentSystem.CreatedCount < 200);
     }
 
     [Fact]
@@ -94,6 +94,6 @@ public sealed class PoolingTests : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(1, Tweens.System.CreatedCount);
+        Assert.Equal(1, Tweens.CurrentSystem.CreatedCount);
     }
 }
