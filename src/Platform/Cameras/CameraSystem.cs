@@ -2,8 +2,8 @@ namespace Platform.Cameras;
 
 /// <summary>
 /// The virtual cameras and brains of one engine. Added to the engine by the first virtual camera or brain
-/// to be enabled. After LateUpdate (its place among the late systems: after the late tweens, which were
-/// added to the engine before it), it notices priority changes, works out every active virtual camera's
+/// to be enabled. After LateUpdate (last among the late systems, by its <see cref="Order"/>: after the late
+/// tweens, whenever either was added), it notices priority changes, works out every active virtual camera's
 /// <see cref="VirtualCamera.State"/>, picks the live camera and lets each brain place its camera, so a
 /// target moved in LateUpdate or by a late tween is followed in the same frame.
 /// </summary>
@@ -13,6 +13,9 @@ public sealed class CameraSystem : IEngineSystem
     private readonly List<CameraBrain> _brains = [];
     private CameraBrain[] _brainWalk = new CameraBrain[4];
     private long _activations;
+
+    /// <summary>After every other system: the camera is placed once all late work has moved its targets.</summary>
+    public int Order => 1000;
 
     /// <summary>The engine's camera system, added when it has none.</summary>
     public static CameraSystem Of(Engine engine)

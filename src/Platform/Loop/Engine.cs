@@ -94,10 +94,18 @@ public sealed class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Adds a subsystem to the frame; hooks run in order of addition.</summary>
+    /// <summary>Adds a subsystem to the frame; hooks run by <see cref="IEngineSystem.Order"/>, then in order of addition.</summary>
+    /// <remarks>
+    /// Added from inside a hook, a system of a lower order than the one running lands before it in the list
+    /// being walked, and the running system's hook runs once more in that walk: add such systems earlier.
+    /// </remarks>
     public T AddSystem<T>(T system) where T : IEngineSystem
     {
-        SystemList.Add(system);
+        int order = system.Order;
+        int index = SystemList.Count;
+        while (index > 0 && SystemList[index - 1].Order > order)
+            index--;
+        SystemList.Insert(index, system);
         return system;
     }
 

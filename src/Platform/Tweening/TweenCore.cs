@@ -1,0 +1,317 @@
+using System.Numerics;
+
+namespace Platform.Tweening;
+
+/// <summary>
+/// The pooled state of one tween. Callers never see it: they hold a <see cref="Tween"/> handle, which
+/// carries the <see cref="_version"/> it was made for. Killing a tween bumps the version and returns the
+/// instance to its system's pool at once, so every older handle is inert from then on, even after the
+/// instance has been handed out again.
+/// </summary>
+internal sealed partial class TweenCore
+{
+    internal readonly TweenSystem _system;
+
+    /// <summary>Bumped at every kill; a handle with another version is stale.</summary>
+    internal int _version;
+
+    /// <summary>Bumped when the tween is queued again (new update type); list entries with another value are dropped.</summary>
+    internal int _registration;
+
+    internal bool _live;
+    internal UpdateType _updateType;
+    internal bool _ignoreTimeScale;
+    internal object? _target;
+    internal int _intId;
+    internal bool _hasIntId;
+    internal string? _stringId;
+
+    internal TweenKind _kind;
+    internal TweenProperty _property;
+
+    internal float _duration;
+    internal float _delay;
+    private float _delayElapsed;
+    private double _elapsed;
+    internal int _loops = 1;
+    internal LoopType _loopType;
+
+    internal bool _playing;
+    internal bool _backwards;
+    internal bool _complete;
+    internal bool _autoKill = true;
+    private bool _startFired;
+
+    internal Ease _ease;
+    internal float _overshoot = float.NaN;
+    internal float _period;
+    internal AnimationCurve? _curve;
+
+    internal Action? _onStart;
+    internal Action? _onUpdate;
+    internal Action? _onStepComplete;
+    internal Action? _onComplete;
+    internal Action? _onKill;
+
+    /// <summary>The delayed call's own action, run at completion before <see cref="_onComplete"/>.</summary>
+    internal Action? _action;
+
+    internal TweenCore(TweenSystem system) => _system = system;
+
+    internal float Elapsed => (float)_elapsed;
+
+    internal int CompletedLoops
+    {
+        get
+        {
+            if (_duration <= 0f)
+                return _complete ? Math.Max(1, _loops) : 0;
+            int done = (int)Math.Floor(_elapsed / _duration);
+            return _loops < 0 ? done : Math.Min(done, _loops);
+        }
+    }
+
+    /// <summary>Seconds of all loops; infinity for endless loops.</summary>
+    private double Total => _loops < 0 ? double.PositiveInfinity : (double)_loops * _duration;
+
+    internal void Reset()
+    {
+        _live = true;
+        _updateType = UpdateType.Normal;
+        _ignoreTimeScale = false;
+        _target = null;
+        _intId = 0;
+        _hasIntId = false;
+        _stringId = null;
+        _kind = TweenKind.Value;
+        _property = TweenProperty.None;
+        _duration = 0f;
+        _delay = 0f;
+        _delayElapsed = 0f;
+        _elapsed = 0;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _playing = true;
+        _backwards = false;
+        _complete = false;
+        _autoKill = true;
+        _startFired = false;
+        _ease = Ease.Unset;
+        _overshoot = float.NaN;
+        _period = 0f;
+        _curve = null;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = _action = null;
+        ResetValues();
+    }
+
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds of the tween's clock. Callbacks may kill or recycle it.</summary>
+    internal void Update(float deltaTime)
+    {
+        if (!_playing)
+            return;
+        if (_target is EngineObject obj && !obj.Exists())
+        {
+            // Its object was destroyed: end quietly, without completing or writing to it.
+            Kill();
+            return;
+        }
+        if (_delayElapsed < _delay)
+        {
+            _delayElapsed += deltaTime;
+            if (_delayElapsed < _delay)
+                return;
+            deltaTime = _delayElapsed - _delay;
+            _delayElapsed = _delay;
+        }
+
+        int version = _version;
+        if (!_captured)
+            Capture();
+        if (!_startFired)
+        {
+            _startFired = true;
+            _onStart?.Invoke();
+            if (version != _version || !_playing)
+                return;
+        }
+
+        int loopsBefore = CompletedLoops;
+        double total = Total;
+        bool ended;
+        if (_backwards)
+        {
+            _elapsed -= deltaTime;
+            ended = _elapsed <= 0;
+            if (ended)
+                _elapsed = 0;
+        }
+        else
+        {
+            _elapsed += deltaTime;
+            ended = _elapsed >= total || _duration <= 0f;
+            if (ended)
+                _elapsed = _loops < 0 ? _elapsed : total;
+        }
+
+        ApplyAt(_elapsed);
+        _onUpdate?.Invoke();
+        if (version != _version)
+            return;
+
+        if (!_backwards)
+        {
+            int loopsAfter = _duration <= 0f ? Math.Max(1, _loops) : CompletedLoops;
+            for (int i = loopsBefore; i < loopsAfter; i++)
+            {
+                _onStepComplete?.Invoke();
+                if (version != _version)
+                    return;
+            }
+        }
+
+        if (!ended)
+            return;
+        _playing = false;
+        if (_backwards)
+            return;
+        Finish(version);
+    }
+
+    private void Finish(int version)
+    {
+        _complete = true;
+        _playing = false;
+        _action?.Invoke();
+        if (version != _version)
+            return;
+        _onComplete?.Invoke();
+        if (version == _version && _autoKill && _complete)
+            Kill();
+    }
+
+    /// <summary>Applies the value at <paramref name="elapsed"/> seconds of play (delay excluded).</summary>
+    private void ApplyAt(double elapsed)
+    {
+        if (_kind == TweenKind.Callback)
+            return;
+        int loop;
+        float progress;
+        if (_duration <= 0f)
+        {
+            loop = _loops < 0 ? 0 : _loops - 1;
+            progress = 1f;
+        }
+        else
+        {
+            loop = (int)Math.Floor(elapsed / _duration);
+            double local = elapsed - (double)loop * _duration;
+            // A loop boundary shows the end of the loop before it: the last one must end on the end value.
+            if (local <= 0 && loop > 0)
+            {
+                loop--;
+                local = _duration;
+            }
+            if (_loops > 0 && loop >= _loops)
+            {
+                loop = _loops - 1;
+                local = _duration;
+            }
+            progress = (float)(local / _duration);
+        }
+        if (_loopType == LoopType.Yoyo && (loop & 1) == 1)
+            progress = 1f - progress;
+        float eased = Easing.Evaluate(_ease, progress, _overshoot, _period, _curve);
+        Apply(eased, _loopType == LoopType.Incremental ? loop : 0);
+    }
+
+    internal void Play()
+    {
+        if (_complete)
+        {
+            Restart(includeDelay: true);
+            return;
+        }
+        _playing = true;
+    }
+
+    internal void Pause() => _playing = false;
+
+    internal void Restart(bool includeDelay)
+    {
+        _backwards = false;
+        _complete = false;
+        _elapsed = 0;
+        _delayElapsed = includeDelay ? 0f : _delay;
+        _startFired = false;
+        if (_captured)
+            ApplyAt(0);
+        _playing = true;
+    }
+
+    internal void Rewind(bool includeDelay)
+    {
+        Restart(includeDelay);
+        _playing = false;
+    }
+
+    internal void PlayBackwards()
+    {
+        _backwards = true;
+        _complete = false;
+        _playing = _elapsed > 0 || _delayElapsed < _delay;
+    }
+
+    internal void PlayForward()
+    {
+        _backwards = false;
+        if (!_complete)
+            _playing = true;
+    }
+
+    /// <summary>Goes to the end (for endless loops: the end of the current loop), completes, and is killed when auto-kill is on.</summary>
+    internal void Complete()
+    {
+        if (_complete)
+            return;
+        if (!_captured)
+            Capture();
+        _delayElapsed = _delay;
+        _backwards = false;
+        if (_loops < 0)
+            _elapsed = _duration <= 0f ? 0 : (Math.Floor(_elapsed / _duration) + 1) * _duration;
+        else
+            _elapsed = Total;
+        ApplyAt(_elapsed);
+        Finish(_version);
+    }
+
+    /// <summary>Ends the tween where it is and returns it to the pool; <see cref="_onKill"/> runs last.</summary>
+    internal void Kill()
+    {
+        if (!_live)
+            return;
+        var onKill = _onKill;
+        Release();
+        onKill?.Invoke();
+    }
+
+    /// <summary>Returns the tween to the pool without any callback.</summary>
+    internal void Release()
+    {
+        if (!_live)
+            return;
+        _live = false;
+        _playing = false;
+        _version++;
+        _target = null;
+        _stringId = null;
+        _curve = null;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = _action = null;
+        ReleaseValues();
+        _system.Return(this);
+    }
+
+    internal bool Matches(object target) => ReferenceEquals(_target, target);
+
+    internal static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
+}

@@ -1,0 +1,46 @@
+namespace Platform.Tweening;
+
+/// <summary>Which tweens a global control applies to: by target, by id (int or string, never boxed), or all.</summary>
+internal readonly struct TweenFilter
+{
+    private readonly object? _target;
+    private readonly string? _stringId;
+    private readonly int _intId;
+    private readonly byte _by;
+
+    private TweenFilter(byte by, object? target, int intId, string? stringId)
+    {
+        _by = by;
+        _target = target;
+        _intId = intId;
+        _stringId = stringId;
+    }
+
+    public static TweenFilter All => new(0, null, 0, null);
+
+    public static TweenFilter ByTarget(object target) => new(1, target, 0, null);
+
+    public static TweenFilter ById(int id) => new(2, null, id, null);
+
+    public static TweenFilter ById(string id) => new(3, null, 0, id);
+
+    public bool Accepts(TweenCore core) => _by switch
+    {
+        1 => ReferenceEquals(core._target, _target),
+        2 => core._hasIntId && core._intId == _intId,
+        3 => core._stringId is not null && string.Equals(core._stringId, _stringId, StringComparison.Ordinal),
+        _ => true,
+    };
+}
+
+internal enum TweenControl
+{
+    Count,
+    Kill,
+    CompleteAndKill,
+    Complete,
+    Pause,
+    Play,
+    Restart,
+    Rewind,
+}

@@ -1,0 +1,235 @@
+using Platform.Logging;
+
+namespace Platform.Tweening;
+
+/// <summary>
+/// The tweens of one engine: runs them at their points of the frame, pools them and answers the global
+/// controls of <see cref="Tweens"/>. Added on first use (<see cref="Of"/>), or by the host.
+/// </summary>
+/// <remarks>
+/// <para>Frame placement: fixed tweens in <see cref="IEngineSystem.AfterFixedUpdate"/> (after FixedUpdate, before
+/// the physics step, advanced by the fixed step), normal tweens in <see cref="IEngineSystem.AfterUpdate"/>, late
+/// tweens in <see cref="IEngineSystem.AfterLateUpdate"/> (before the camera system, which has a higher
+/// <see cref="IEngineSystem.Order"/>), manual tweens in <see cref="ManualUpdate"/>. Within one point, tweens run in
+/// the order they were created, so the last one created wins when two write the same value.</para>
+/// <para>A tween created before its point in the frame advances in that same frame; one created during a tween
+/// walk (from a callback) first advances at the next point. Kills, completions and new tweens inside callbacks
+/// are safe at any time: a killed tween is returned to the pool at once and its list entry, which no longer
+/// matches its version, is dropped after the walk.</para>
+/// </remarks>
+public sealed class TweenSystem : IEngineSystem
+{
+    private const int UpdateTypes = 4;
+
+    private readonly List<Entry>[] _lists = [[], [], [], []];
+    private readonly bool[] _walking = new bool[UpdateTypes];
+    private readonly List<Entry> _pending = [];
+    private readonly Stack<TweenCore> _pool = new();
+    private int _created;
+
+    /// <summary>Walks over the pending list in progress: it must not be compacted meanwhile.</summary>
+    private int _pendingWalks;
+
+    private readonly struct Entry(TweenCore core)
+    {
+        public readonly TweenCore core = core;
+        public readonly int version = core._version;
+        public readonly int registration = core._registration;
+
+        public bool IsCurrent => core._version == version && core._registration == registration;
+    }
+
+    /// <summary>The engine's tween system, added when it has none.</summary>
+    public static TweenSystem Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem());
+    }
+
+    /// <summary>Tweens alive now: running, paused, waiting for their delay, or complete and kept (auto-kill off).</summary>
+    public int ActiveCount => Control(TweenFilter.All, TweenControl.Count);
+
+    /// <summary>Tween instances made so far (the pool grows to the most that were alive at once).</summary>
+    public int CreatedCount => _created;
+
+    /// <summary>Tween instances waiting in the pool.</summary>
+    public int PooledCount => _pool.Count;
+
+    void IEngineSystem.AfterFixedUpdate(float fixedDeltaTime) => Walk(UpdateType.Fixed, fixedDeltaTime, fixedDeltaTime);
+
+    void IEngineSystem.AfterUpdate(float deltaTime, float unscaledDeltaTime) => Walk(UpdateType.Normal, deltaTime, unscaledDeltaTime);
+
+    void IEngineSystem.AfterLateUpdate(float deltaTime, float unscaledDeltaTime) => Walk(UpdateType.Late, deltaTime, unscaledDeltaTime);
+
+    void IEngineSystem.Shutdown()
+    {
+        Clear();
+        Tweens.Forget(this);
+    }
+
+    /// <summary>Advances the manual tweens; scaled ones by <paramref name="deltaTime"/>, time-scale independent ones by <paramref name="unscaledDeltaTime"/>.</summary>
+    public void ManualUpdate(float deltaTime, float unscaledDeltaTime) => Walk(UpdateType.Manual, deltaTime, unscaledDeltaTime);
+
+    internal TweenCore Rent()
+    {
+        if (!_pool.TryPop(out var core))
+        {
+            core = new TweenCore(this);
+            _created++;
+        }
+        core.Reset();
+        Enqueue(core);
+        return core;
+    }
+
+    private void Enqueue(TweenCore core)
+    {
+        // Tweens started and killed between walks leave dead entries here; drop them before growing the list.
+        if (_pending.Count == _pending.Capacity && _pendingWalks == 0)
+            Compact(_pending);
+        _pending.Add(new Entry(core));
+    }
+
+    internal void Return(TweenCore core) => _pool.Push(core);
+
+    /// <summary>Moves a tween to the list of its (new) update type at the next walk.</summary>
+    internal void Requeue(TweenCore core)
+    {
+        core._registration++;
+        Enqueue(core);
+    }
+
+    private void Walk(UpdateType type, float deltaTime, float unscaledDeltaTime)
+    {
+        FlushPending();
+        int index = (int)type;
+        var list = _lists[index];
+        bool nested = _walking[index];
+        _walking[index] = true;
+        try
+        {
+            int count = list.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var entry = list[i];
+                if (!entry.IsCurrent)
+                    continue;
+                var core = entry.core;
+                try
+                {
+                    core.Update(core._ignoreTimeScale ? unscaledDeltaTime : deltaTime);
+                }
+                catch (Exception e)
+                {
+                    // One failing callback must not stop the other tweens, nor run again every frame.
+                    Log.Error($"A tween callback failed; the tween is killed: {e.Message}", e);
+                    if (entry.IsCurrent)
+                        core.Release();
+                }
+            }
+        }
+        finally
+        {
+            _walking[index] = nested;
+        }
+        if (!nested)
+            Compact(list);
+    }
+
+    private void FlushPending()
+    {
+        if (_pending.Count == 0)
+            return;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var entry = _pending[i];
+            if (!entry.IsCurrent)
+                continue;
+            int type = (int)entry.core._updateType;
+            var list = _lists[type];
+            // A list that is never walked (manual tweens nobody updates) would otherwise keep its dead entries.
+            if (list.Count == list.Capacity && !_walking[type])
+                Compact(list);
+            list.Add(entry);
+        }
+        _pending.Clear();
+    }
+
+    private static void Compact(List<Entry> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var entry = list[i];
+            if (entry.IsCurrent)
+                list[kept++] = entry;
+        }
+        if (kept < list.Count)
+            list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>
+    /// Applies <paramref name="control"/> to every live tween that <paramref name="filter"/> accepts, in creation
+    /// order per update type, and returns how many it found. Tweens created meanwhile (by callbacks) are not visited.
+    /// </summary>
+    internal int Control(in TweenFilter filter, TweenControl control)
+    {
+        int found = 0;
+        _pendingWalks++;
+        try
+        {
+            found = Control(filter, control, found);
+        }
+        finally
+        {
+            _pendingWalks--;
+        }
+        return found;
+    }
+
+    private int Control(in TweenFilter filter, TweenControl control, int found)
+    {
+        for (int l = 0; l <= UpdateTypes; l++)
+        {
+            var list = l < UpdateTypes ? _lists[l] : _pending;
+            int count = list.Count;
+            for (int i = 0; i < count && i < list.Count; i++)
+            {
+                var entry = list[i];
+                if (!entry.IsCurrent || !filter.Accepts(entry.core))
+                    continue;
+                found++;
+                var core = entry.core;
+                switch (control)
+                {
+                    case TweenControl.Kill: core.Kill(); break;
+                    case TweenControl.CompleteAndKill: core.Complete(); if (entry.IsCurrent) core.Kill(); break;
+                    case TweenControl.Complete: core.Complete(); break;
+                    case TweenControl.Pause: core.Pause(); break;
+                    case TweenControl.Play: core.Play(); break;
+                    case TweenControl.Restart: core.Restart(includeDelay: true); break;
+                    case TweenControl.Rewind: core.Rewind(includeDelay: true); break;
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Kills every tween without any callback and empties the pool; old handles become inert.</summary>
+    public void Clear()
+    {
+        for (int l = 0; l <= UpdateTypes; l++)
+        {
+            var list = l < UpdateTypes ? _lists[l] : _pending;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var entry = list[i];
+                if (entry.IsCurrent)
+                    entry.core.Release();
+            }
+            if (l == UpdateTypes || !_walking[l])
+                list.Clear();
+        }
+        _pool.Clear();
+    }
+}
