@@ -94,11 +94,14 @@ public sealed class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// The systems as the frame walks them: a copy replaced whenever one is added, so a walk in progress
+    /// never sees the list change under it.
+    /// </summary>
+    internal IEngineSystem[] SystemSnapshot { get; private set; } = [];
+
     /// <summary>Adds a subsystem to the frame; hooks run by <see cref="IEngineSystem.Order"/>, then in order of addition.</summary>
-    /// <remarks>
-    /// Added from inside a hook, a system of a lower order than the one running lands before it in the list
-    /// being walked, and the running system's hook runs once more in that walk: add such systems earlier.
-    /// </remarks>
+    /// <remarks>Added from inside a hook, the system takes part from the frame's next phase on.</remarks>
     public T AddSystem<T>(T system) where T : IEngineSystem
     {
         int order = system.Order;
@@ -106,6 +109,7 @@ public sealed class Engine : IDisposable
         while (index > 0 && SystemList[index - 1].Order > order)
             index--;
         SystemList.Insert(index, system);
+        SystemSnapshot = [.. SystemList];
         return system;
     }
 

@@ -27,25 +27,28 @@ public sealed class GameLoop
             throw new InvalidOperationException("This engine is not the running one.");
         var clock = engine.Clock;
         var lifecycle = engine.Lifecycle;
-        var systems = engine.SystemList;
 
         clock.BeginFrame(realDelta);
         engine.Input.Poll();
 
-        RunFixedSteps(clock, lifecycle, systems);
+        RunFixedSteps(engine, clock, lifecycle);
 
+        // Each phase walks the systems as they are when it begins (a system added meanwhile joins the next one).
         lifecycle.RunStarts();
-        for (int i = 0; i < systems.Count; i++)
+        var systems = engine.SystemSnapshot;
+        for (int i = 0; i < systems.Length; i++)
             systems[i].BeforeUpdate(clock.DeltaTime, clock.UnscaledDeltaTime);
 
         lifecycle.RunUpdate();
         engine.Waits.Run();
         engine.SyncContext.Pump();
-        for (int i = 0; i < systems.Count; i++)
+        systems = engine.SystemSnapshot;
+        for (int i = 0; i < systems.Length; i++)
             systems[i].AfterUpdate(clock.DeltaTime, clock.UnscaledDeltaTime);
 
         lifecycle.RunLateUpdate();
-        for (int i = 0; i < systems.Count; i++)
+        systems = engine.SystemSnapshot;
+        for (int i = 0; i < systems.Length; i++)
             systems[i].AfterLateUpdate(clock.DeltaTime, clock.UnscaledDeltaTime);
 
         lifecycle.ApplyDestroys();
@@ -53,7 +56,7 @@ public sealed class GameLoop
         engine.FlushStores(force: swapped);
     }
 
-    private static void RunFixedSteps(Clock clock, LifecycleManager lifecycle, List<IEngineSystem> systems)
+    private static void RunFixedSteps(Engine engine, Clock clock, LifecycleManager lifecycle)
     {
         float step = clock.FixedDeltaTime;
         if (step <= 0f)
@@ -76,9 +79,11 @@ public sealed class GameLoop
             try
             {
                 lifecycle.RunFixedUpdate();
-                for (int i = 0; i < systems.Count; i++)
+                var systems = engine.SystemSnapshot;
+                for (int i = 0; i < systems.Length; i++)
                     systems[i].AfterFixedUpdate(step);
-                for (int i = 0; i < systems.Count; i++)
+                systems = engine.SystemSnapshot;
+                for (int i = 0; i < systems.Length; i++)
                     systems[i].PhysicsStep(step);
             }
             finally
