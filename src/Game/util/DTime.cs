@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Tweening;
 
 namespace Vantor.Utilities;
 
@@ -30,5 +31,20 @@ public static class DTime
             Time.TimeScale = value;
             Time.FixedDeltaTime = value * FixedDeltaTimeFactor;
         }
+    }
+
+    /// <summary>
+    /// A one-shot slow motion, returning at once: the time scale ramps from 1 to 0.2 over 0.3 s, holds until
+    /// 1.5 s of unscaled time after the start (the ramp down included), then ramps back to 1 over 0.3 s. Both
+    /// ramps use the default ease and scaled time, so they last longer in real time while time is slowed.
+    /// Calls overlap: the last tween update of a frame wins.
+    /// </summary>
+    public static void SlowMo() => SlowMoRoutine().Forget();
+
+    private static async FrameTask SlowMoRoutine()
+    {
+        Tweens.Float(1f, SlowMoTimeScale, SlowMoLerpDuration, static v => TimeScale = v);
+        await FrameTask.Delay((int)MathF.Round(SlowMoDuration * 1000f), ignoreTimeScale: true);
+        Tweens.Float(SlowMoTimeScale, 1f, SlowMoLerpDuration, static v => TimeScale = v);
     }
 }

@@ -33,4 +33,19 @@ public sealed class DTimeTests : IDisposable
         Assert.Equal(0.5f, DTime.TimeScale);
         Assert.Equal(0.01f, Time.FixedDeltaTime, 6);
     }
+
+    [Fact]
+    public void Slow_motion_ramps_down_holds_then_ramps_back_to_normal_time()
+    {
+        _host.Host.FrameDelta = 0.05f;
+        DTime.SlowMo();
+        _host.StepSeconds(0.25f);
+        Assert.InRange(DTime.TimeScale, 0.2f, 0.9f);   // ramping down, slower and slower in real time
+        _host.StepSeconds(1.0f);
+        Assert.Equal(DTime.SlowMoTimeScale, DTime.TimeScale, 3);
+        Assert.Equal(DTime.SlowMoTimeScale * DTime.FixedDeltaTimeFactor, Platform.Time.FixedDeltaTime, 4);
+        _host.StepSeconds(2.5f);                        // the ramp up is in scaled time, so it takes longer than 0.3 s
+        Assert.Equal(1f, DTime.TimeScale, 3);
+        Assert.Equal(DTime.FixedDeltaTimeFactor, Platform.Time.FixedDeltaTime, 4);
+    }
 }
