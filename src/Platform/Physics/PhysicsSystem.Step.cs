@@ -94,7 +94,7 @@ public sealed partial class PhysicsSystem
         var deltaW = rb._pendingAngularAcceleration * step;
         if (rb._becameDynamic)
         {
-            // The library starts integrating gravity one step after a switch to dynamic; make up for it.
+            // The library starts integrating gravity one step after a body is made or switched to dynamic; make up for it.
             rb._becameDynamic = false;
             if (rb.useGravity)
                 deltaV += Gravity * step;

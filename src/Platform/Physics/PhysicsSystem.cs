@@ -334,6 +334,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         var physicsBody = new PhysicsBody(body, BodyKind.Rigid, rb, t);
         rb._body = physicsBody;
         rb.ResetApplied();
+        rb._becameDynamic = !rb.isKinematic;
         AddBody(physicsBody);
 
         // Colliders that were static, or on a body further up, now belong to this one.
