@@ -62,7 +62,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
         var start = Transform.Position;
-        var position = start + system.Depenetrate(this, start);
+        var position = start + system.Depenetrate(this, start, skinWidth);
         var flags = CollisionFlags.None;
         float floorCos = MathF.Cos(System.Math.Clamp(slopeLimit, 0f, 90f) * Rotations.Deg2Rad);
         var remaining = motion;
@@ -73,6 +73,8 @@ public sealed class CharacterController : Collider
                 position += remaining;
                 break;
             }
+            if (normal == Vector3.Zero)
+                break; // still touching after backing off: stay rather than guess a way out
             float length = remaining.Length();
             var direction = remaining / length;
             float free = MathF.Max(0f, fraction * length - skinWidth);

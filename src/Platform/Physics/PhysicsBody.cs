@@ -59,6 +59,9 @@ internal sealed class PhysicsBody
 
     public bool MassDirty { get; set; }
 
+    /// <summary>Made since the last step: it starts at its transform's pose, without sweeping there.</summary>
+    public bool Fresh { get; set; } = true;
+
     // A kinematic body's pose at the end of the coming step.
     public bool HasTarget { get; set; }
     public Vector3 TargetPosition { get; set; }

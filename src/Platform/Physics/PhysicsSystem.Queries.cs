@@ -203,8 +203,8 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
-    /// <summary>How far to move <paramref name="collider"/>, placed at <paramref name="position"/>, to leave the solid colliders it is inside.</summary>
-    internal Vector3 Depenetrate(Collider collider, Vector3 position)
+    /// <summary>How far to move <paramref name="collider"/>, placed at <paramref name="position"/>, to stand <paramref name="skin"/> clear of the solid colliders it touches or is inside.</summary>
+    internal Vector3 Depenetrate(Collider collider, Vector3 position, float skin)
     {
         EnsureSynced();
         _queryIgnore = collider;
@@ -224,11 +224,21 @@ public sealed partial class PhysicsSystem
                 if (_candidates[i] is not ColliderShape other || !SweepPre(other))
                     continue;
                 var body = other.RigidBody;
-                if (NarrowPhase.Collision(shape, other, orientation, body.Orientation, at, body.Position,
-                        out _, out _, out var n, out float depth) && depth > 0f)
+                // Both normals point from this shape to the other: back off along them.
+                if (NarrowPhase.Distance(shape, other, orientation, body.Orientation, at, body.Position,
+                        out _, out _, out var n, out float distance))
                 {
-                    // The normal points from this shape into the other: back off along it.
-                    push -= n.ToNumerics() * depth;
+                    if (distance < skin * 0.5f && n != JVector.Zero)
+                    {
+                        push -= n.ToNumerics() * (skin - distance);
+                        moved = true;
+                        break;
+                    }
+                }
+                else if (NarrowPhase.Collision(shape, other, orientation, body.Orientation, at, body.Position,
+                        out _, out _, out n, out float depth) && n != JVector.Zero)
+                {
+                    push -= n.ToNumerics() * (depth + skin);
                     moved = true;
                     break;
                 }

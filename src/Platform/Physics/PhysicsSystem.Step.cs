@@ -29,9 +29,20 @@ public sealed partial class PhysicsSystem
             SortBodies();
         for (int i = 0; i < _colliders.Count; i++)
             RefreshShape(_colliders[i]);
+        _freshColliders.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            if (body.Fresh)
+            {
+                // Code often places an object after adding its body: that is where it starts, not a move.
+                body.Fresh = false;
+                var t = body.Transform;
+                body.Body.Position = t.Position.ToJitter();
+                body.Body.Orientation = t.Rotation.ToJitter();
+                body.SyncedPosition = t.Position;
+                body.SyncedRotation = t.Rotation;
+            }
             switch (body.Kind)
             {
                 case BodyKind.Static:

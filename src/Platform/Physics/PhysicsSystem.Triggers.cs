@@ -168,8 +168,8 @@ public sealed partial class PhysicsSystem
             arbiter.Body1.Velocity.ToNumerics(), arbiter.Body2.Velocity.ToNumerics()));
     }
 
-    // The library's contact normal points from the second body to the first.
-    private const float ContactNormalSign = -1f;
+    // The library's contact normal points from the first body to the second, as ours does.
+    private const float ContactNormalSign = 1f;
 
     private void Report()
     {

@@ -39,6 +39,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private readonly HashSet<(ulong, ulong)> _ignoredBodyPairs = [];
     private readonly HashSet<(int, int)> _ignoredColliderPairs = [];
     private readonly List<Collider> _scratchColliders = [];
+    private readonly List<Collider> _freshColliders = [];
     private bool _orderDirty;
 
     private PhysicsSystem(Engine engine)
@@ -203,6 +204,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         Attach(collider, body);
         collider._slot = _colliders.Count;
         _colliders.Add(collider);
+        _freshColliders.Add(collider);
     }
 
     internal void RemoveCollider(Collider collider)
@@ -497,9 +499,21 @@ public sealed partial class PhysicsSystem : IEngineSystem
         joint.Unbuild(_world);
     }
 
-    /// <summary>Joints whose connected body was changed by code are rebuilt at the current poses.</summary>
+    /// <summary>
+    /// Before a query: colliders enabled since the last step take the fields and the pose that code gave
+    /// them after adding them; joints whose connected body was changed by code are rebuilt at the current poses.
+    /// </summary>
     internal void EnsureSynced()
     {
+        for (int i = 0; i < _freshColliders.Count; i++)
+        {
+            var collider = _freshColliders[i];
+            if (!collider.InWorld)
+                continue;
+            RefreshShape(collider);
+            if (collider._body!.IsStatic)
+                FollowTransform(collider._body);
+        }
         for (int i = 0; i < _joints.Count; i++)
         {
             var joint = _joints[i];

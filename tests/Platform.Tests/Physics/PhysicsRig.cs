@@ -69,7 +69,7 @@ public sealed class PhysicsRecorder : Behaviour
 {
     public List<string> Events { get; } = [];
 
-    public Collision? LastCollision { get; private set; }
+    public Rigidbody? LastOtherRigidbody { get; private set; }
 
     public Vector3 LastNormal { get; private set; }
 
@@ -88,7 +88,7 @@ public sealed class PhysicsRecorder : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         Events.Add("hit " + collision.Collider.Name);
-        LastCollision = collision;
+        LastOtherRigidbody = collision.Rigidbody;
         LastNormal = collision.GetContact(0).Normal;
         LastRelativeVelocity = collision.RelativeVelocity;
     }
