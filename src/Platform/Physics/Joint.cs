@@ -7,8 +7,10 @@ namespace Platform;
 
 /// <summary>
 /// Ties the rigid body on this object to <see cref="connectedBody"/> (or to a fixed point in the world when
-/// it is null). The joint is made, at the bodies' poses of that moment, once both bodies are in the physics
-/// world; those poses are its rest pose, and its limits count from them. While both bodies are kinematic the
+/// it is null). The joint is made at the first physics step (or query) after it is enabled and both bodies
+/// are in the physics world, at the bodies' poses of that moment: those poses are its rest pose, and its
+/// limits count from them. Changing <see cref="anchor"/>, <see cref="axis"/> or the limits later has no effect
+/// until the joint is enabled again. While both bodies are kinematic the
 /// joint does nothing, so a ragdoll hangs as authored until its bodies turn dynamic.
 /// </summary>
 public abstract class Joint : Component

@@ -349,7 +349,6 @@ public sealed partial class PhysicsSystem : IEngineSystem
         }
         _scratchColliders.Clear();
         rb.ApplyFields(StepSeconds);
-        RetryJoints();
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -435,24 +434,15 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     internal void AddJoint(Joint joint)
     {
+        // Built at the next step or query, so that code adding a joint can still set its fields.
         joint._system = this;
         _joints.Add(joint);
-        TryCreate(joint);
     }
 
     internal void RemoveJoint(Joint joint)
     {
         DestroyConstraints(joint);
         _joints.Remove(joint);
-    }
-
-    private void RetryJoints()
-    {
-        foreach (var joint in _joints)
-        {
-            if (!joint.IsBuilt)
-                TryCreate(joint);
-        }
     }
 
     private void TryCreate(Joint joint)
@@ -500,8 +490,9 @@ public sealed partial class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>
-    /// Before a query: colliders enabled since the last step take the fields and the pose that code gave
-    /// them after adding them; joints whose connected body was changed by code are rebuilt at the current poses.
+    /// Before a step or a query: colliders enabled since the last step take the fields and the pose that code
+    /// gave them after adding them; joints not built yet are built once both their bodies are in the world, and
+    /// joints whose connected body was changed by code are rebuilt, at the bodies' current poses.
     /// </summary>
     internal void EnsureSynced()
     {
