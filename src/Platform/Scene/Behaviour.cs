@@ -10,11 +10,16 @@ namespace Platform;
 /// for every active object, in file order, before any Start.</item>
 /// <item><c>Start</c>: once, at the start phase of the next frame (after physics, before Update), if still active and enabled.</item>
 /// <item>Each frame (<see cref="GameLoop.Step"/>): clocks; input; zero or more fixed steps, each running
-/// <c>FixedUpdate</c>, then fixed-step systems (tweens), one physics step and the trigger and collision
-/// reports; pending <c>Start</c> calls; the interface's pointer events (clicks, enter, exit); <c>Update</c>; due coroutines, invokes and frame-task continuations;
+/// <c>FixedUpdate</c>, then fixed-step systems (tweens), one physics step and its reports
+/// (<c>OnTriggerExit</c>, then <c>OnTriggerEnter</c>, then <c>OnCollisionEnter</c>; see below); pending <c>Start</c> calls; the interface's pointer events (clicks, enter, exit); <c>Update</c>; due coroutines, invokes and frame-task continuations;
 /// <c>LateUpdate</c>; then, at the end of the frame, queued destructions and scene swaps.</item>
 /// <item><c>OnDisable</c> when it stops being active and enabled; <c>OnDestroy</c> when it is destroyed, if it was awake.</item>
 /// </list>
+/// Physics reports never run inside the physics library's step: they are collected during it and sent
+/// right after it, once the simulated bodies have written their poses back to their transforms. They go to
+/// every behaviour (enabled or not) of the collider's object and, when the collider sits on a child of its
+/// rigid body, of the body's object too. A collider disabled or destroyed while it overlaps a trigger
+/// reports its <c>OnTriggerExit</c> after the next physics step.
 /// Per-frame, per-step and late calls are registered only for classes that override them, so idle
 /// behaviours cost nothing per frame. Destroys and scene swaps requested inside any callback wait for the end of
 /// the frame; a behaviour enabled during a walk of Update (or FixedUpdate, LateUpdate) joins from the next walk.
@@ -56,6 +61,9 @@ public abstract class Behaviour : Component
     internal void EngineFixedUpdate() => FixedUpdate();
     internal void EngineLateUpdate() => LateUpdate();
     internal void EngineApplicationQuit() => OnApplicationQuit();
+    internal void EngineTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void EngineTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void EngineCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -66,6 +74,15 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationQuit() { }
+
+    /// <summary>After the physics step in which <paramref name="other"/> began to overlap a trigger of this object (either may be the trigger).</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>After the physics step in which <paramref name="other"/> stopped overlapping, or after the next one when a side was disabled or destroyed.</summary>
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>After the physics step in which a solid collider of this object began to touch another; <paramref name="collision"/> is reused: read it during the call only.</summary>
+    protected virtual void OnCollisionEnter(Collision collision) { }
 
     /// <summary>
     /// Runs <paramref name="routine"/> now up to its first yield, then once per frame after Update. Yield

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Platform.Logging;
+
+namespace Platform;
+
+public sealed partial class PhysicsSystem
+{
+    // The library reports no pair of a kinematic body with a static one, nor pairs of sleeping bodies, and
+    // its broad phase never sees triggers (the filter drops them). So triggers get a pass of their own after
+    // each step: every trigger asks the tree for what its box touches, candidates are tested shape against
+    // shape, and a body that moved is also swept from its last pose, so that a fast knife cannot skip a thin
+    // trigger between two steps. The pairs found are compared with the pairs reported last time.
+    private HashSet<TriggerPair> _reported = [];
+    private List<TriggerPair> _reportedList = [];
+    private HashSet<TriggerPair> _found = [];
+    private List<TriggerPair> _foundList = [];
+    private readonly List<TriggerPair> _pendingExits = [];
+    private readonly List<TriggerPair> _exits = [];
+    private readonly List<TriggerPair> _enters = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<Behaviour> _receivers = [];
+    private readonly List<ContactEvent> _contactEvents = [];
+    private readonly Collision _collision = new();
+    private int _enterCursor = -1;
+
+    private readonly struct ContactEvent(ColliderShape a, ColliderShape b, Vector3 point, Vector3 normal, Vector3 velocityA, Vector3 velocityB)
+    {
+        public ColliderShape A { get; } = a;
+        public ColliderShape B { get; } = b;
+        public Vector3 Point { get; } = point;
+
+        /// <summary>From A towards B.</summary>
+        public Vector3 Normal { get; } = normal;
+
+        public Vector3 VelocityA { get; } = velocityA;
+        public Vector3 VelocityB { get; } = velocityB;
+    }
+
+    /// <summary>Trigger pairs overlapping after the last step, as reported (enters sent, exits not yet).</summary>
+    internal int OverlapCount => _reportedList.Count;
+
+    private void FindTriggerPairs()
+    {
+        _found.Clear();
+        _foundList.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.isTrigger)
+            {
+                QuerySwept(collider);
+                for (int c = 0; c < _candidates.Count; c++)
+                {
+                    if (_candidates[c] is ColliderShape other && other.Collider != collider)
+                        TestPair(collider, other.Collider);
+                }
+            }
+            else if (collider._body!.Displacement.LengthSquared() > 1e-12f)
+            {
+                // A moving solid collider looks for triggers along its way, which their own boxes would miss.
+                QuerySwept(collider);
+                for (int c = 0; c < _candidates.Count; c++)
+                {
+                    if (_candidates[c] is ColliderShape { Collider.isTrigger: true } trigger)
+                        TestPair(trigger.Collider, collider);
+                }
+            }
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>Fills the candidates with what touches the collider's box, stretched back to where it was before the step.</summary>
+    private void QuerySwept(Collider collider)
+    {
+        var shape = collider._shape!;
+        var body = collider._body!;
+        var box = shape.WorldBoundingBox;
+        if (body.Displacement.LengthSquared() > 0f)
+        {
+            shape.CalculateBoundingBox(body.PreviousOrientation, body.PreviousPosition, out var before);
+            box = JBoundingBox.CreateMerged(box, before);
+        }
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+    }
+
+    private void TestPair(Collider trigger, Collider other)
+    {
+        var bodyA = trigger._body!;
+        var bodyB = other._body!;
+        // Colliders of one body never report each other; two static colliders never report.
+        if (bodyA == bodyB || (bodyA.IsStatic && bodyB.IsStatic) || !MayInteract(trigger, other))
+            return;
+        var pair = new TriggerPair(trigger, other);
+        if (_found.Contains(pair))
+            return;
+        var a = trigger._shape!;
+        var b = other._shape!;
+        var ja = bodyA.Body;
+        var jb = bodyB.Body;
+        bool touching = NarrowPhase.Overlap(a, b, ja.Orientation, jb.Orientation, ja.Position, jb.Position);
+        if (!touching && !_reported.Contains(pair) && (bodyA.Displacement != JVector.Zero || bodyB.Displacement != JVector.Zero))
+        {
+            var sweepA = bodyA.Displacement;
+            var sweepB = bodyB.Displacement;
+            touching = NarrowPhase.Sweep(a, b, bodyA.PreviousOrientation, bodyB.PreviousOrientation, bodyA.PreviousPosition, bodyB.PreviousPosition,
+                sweepA, sweepB, out _, out _, out _, out float lambda) && lambda <= 1f;
+        }
+        if (touching)
+        {
+            _found.Add(pair);
+            _foundList.Add(pair);
+        }
+    }
+
+    /// <summary>A collider leaves the world: its reported pairs end, and the exits go out after the next step.</summary>
+    private void ForgetPairsOf(Collider collider)
+    {
+        for (int i = _reportedList.Count - 1; i >= 0; i--)
+        {
+            var pair = _reportedList[i];
+            if (!pair.Involves(collider))
+                continue;
+            _reportedList.RemoveAt(i);
+            _reported.Remove(pair);
+            if (!CancelEnter(pair))
+                _pendingExits.Add(pair);
+        }
+    }
+
+    /// <summary>An enter not sent yet (the collider left during the reports) is dropped instead of followed by an exit.</summary>
+    private bool CancelEnter(in TriggerPair pair)
+    {
+        if (_enterCursor < 0)
+            return false;
+        for (int i = _enterCursor + 1; i < _enters.Count; i++)
+        {
+            if (_enters[i].Equals(pair))
+            {
+                _enters[i] = default;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter, PhysicsBody raisedBy)
+    {
+        // Both bodies raise the event for one arbiter; keep one.
+        if (arbiter.Body1 != raisedBy.Body)
+            return;
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapesById.TryGetValue(data.Key.Key1, out var a) || !_shapesById.TryGetValue(data.Key.Key2, out var b))
+            return;
+        if (a.RigidBody != arbiter.Body1)
+            (a, b) = (b, a);
+        var point = arbiter.Body1.Position;
+        var normal = JVector.UnitY;
+        if ((data.UsageMask & ContactData.MaskContact0) != 0)
+        {
+            point += data.Contact0.RelativePosition1;
+            normal = data.Contact0.Normal;
+        }
+        _contactEvents.Add(new ContactEvent(a, b, point.ToNumerics(), ContactNormalSign * normal.ToNumerics(),
+            arbiter.Body1.Velocity.ToNumerics(), arbiter.Body2.Velocity.ToNumerics()));
+    }
+
+    // The library's contact normal points from the first body to the second, as ours does.
+    private const float ContactNormalSign = 1f;
+
+    private void Report()
+    {
+        (_reported, _found) = (_found, _reported);
+        (_reportedList, _foundList) = (_foundList, _reportedList);
+        // _found now holds the pairs of the previous report.
+        _exits.Clear();
+        _exits.AddRange(_pendingExits);
+        _pendingExits.Clear();
+        for (int i = 0; i < _foundList.Count; i++)
+        {
+            if (!_reported.Contains(_foundList[i]))
+                _exits.Add(_foundList[i]);
+        }
+        _enters.Clear();
+        for (int i = 0; i < _reportedList.Count; i++)
+        {
+            if (!_found.Contains(_reportedList[i]))
+                _enters.Add(_reportedList[i]);
+        }
+
+        for (int i = 0; i < _exits.Count; i++)
+        {
+            var pair = _exits[i];
+            Send(pair.A, pair.B, PhysicsCallbacks.TriggerExit);
+            Send(pair.B, pair.A, PhysicsCallbacks.TriggerExit);
+        }
+        _exits.Clear();
+
+        for (_enterCursor = 0; _enterCursor < _enters.Count; _enterCursor++)
+        {
+            var pair = _enters[_enterCursor];
+            if (pair.IsEmpty)
+                continue;
+            Send(pair.A, pair.B, PhysicsCallbacks.TriggerEnter);
+            if (pair.A.InWorld && pair.B.InWorld)
+                Send(pair.B, pair.A, PhysicsCallbacks.TriggerEnter);
+        }
+        _enterCursor = -1;
+        _enters.Clear();
+
+        for (int i = 0; i < _contactEvents.Count; i++)
+        {
+            var contact = _contactEvents[i];
+            var a = contact.A.Collider;
+            var b = contact.B.Collider;
+            if (!a.InWorld || !b.InWorld)
+                continue;
+            _collision.Set(b, contact.VelocityB - contact.VelocityA);
+            _collision.AddContact(new ContactPoint(contact.Point, -contact.Normal, a, b));
+            Send(a, b, PhysicsCallbacks.CollisionEnter);
+            if (!a.InWorld || !b.InWorld)
+                continue;
+            _collision.Set(a, contact.VelocityA - contact.VelocityB);
+            _collision.AddContact(new ContactPoint(contact.Point, contact.Normal, b, a));
+            Send(b, a, PhysicsCallbacks.CollisionEnter);
+        }
+        _contactEvents.Clear();
+    }
+
+    /// <summary>Sends one report to the behaviours of the collider's object, then of its rigid body's object.</summary>
+    private void Send(Collider self, Collider other, PhysicsCallbacks kind)
+    {
+        var obj = self.SceneObject;
+        Deliver(obj, other, kind);
+        var rb = self.AttachedRigidbody;
+        if (rb is not null && rb.SceneObject != obj)
+            Deliver(rb.SceneObject, other, kind);
+    }
+
+    private void Deliver(SceneObject obj, Collider other, PhysicsCallbacks kind)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            return;
+        // Callbacks may add or remove components: walk a copy.
+        var receivers = _receivers;
+        receivers.Clear();
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsDestroyed: false } b && (PhysicsCallbackTable.For(b.GetType()) & kind) != 0)
+                receivers.Add(b);
+        }
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var b = receivers[i];
+            if (b.IsDestroyed)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case PhysicsCallbacks.TriggerEnter: b.EngineTriggerEnter(other); break;
+                    case PhysicsCallbacks.TriggerExit: b.EngineTriggerExit(other); break;
+                    default: b.EngineCollisionEnter(_collision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{kind} of {b.GetType().Name} on '{b.Name}' failed: {e.Message}", e);
+            }
+        }
+        receivers.Clear();
+    }
+}
