@@ -73,7 +73,15 @@ public static class Vector3ClassSugar
         return new Vector3Class(() => t.LocalEulerAngles, v => t.LocalEulerAngles = v);
     }
 
-    // A destroyed transform is as missing as a null one.
-    private static Transform Require(Transform? target) =>
+    /// <summary>A rigid body's linear velocity in world units per second.</summary>
+    /// <exception cref="ArgumentNullException">"target": the rigid body is missing.</exception>
+    public static Vector3Class Velocity(Rigidbody target)
+    {
+        var body = Require(target);
+        return new Vector3Class(() => body.Velocity, v => body.Velocity = v);
+    }
+
+    // A destroyed object is as missing as a null one.
+    private static T Require<T>(T? target) where T : EngineObject =>
         target.Exists() ? target : throw new ArgumentNullException(nameof(target));
 }
