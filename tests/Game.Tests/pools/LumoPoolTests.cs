@@ -1,0 +1,192 @@
+using System.Numerics;
+using Game.Tests.Support;
+using Pemmo.Global.Pool;
+using Pemmo.Global.System.Tasks;
+using Platform;
+
+namespace Game.Tests.Pools;
+
+public sealed class LumoPoolTests : IDisposable
+{
+    private readonly GameHost _host = GameHost.Start();
+    private readonly List<TaskCompletionSource> _waits = [];
+    private readonly SceneObject _template;
+
+    public LumoPoolTests()
+    {
+        LumoPool.Reset();
+        // Real seconds are stood in for by waits the test completes by hand, so no test sleeps.
+        LumoPool.Wait = _ =>
+        {
+            var wait = new TaskCompletionSource();
+            _waits.Add(wait);
+            return wait.Task;
+        };
+        _template = new SceneObject("Spark");
+        _template.SetActive(false);
+    }
+
+    public void Dispose()
+    {
+        LumoPool.Reset();
+        LumoPool.Wait = TaskSugar.Delay;
+        _host.Dispose();
+    }
+
+    private sealed class Listener : Behaviour, IPoolItem
+    {
+        public int Spawns { get; private set; }
+
+        public int Despawns { get; private set; }
+
+        public void OnSpawn() => Spawns++;
+
+        public void OnDespawn() => Despawns++;
+    }
+
+    private SceneObject Spawn() => LumoPool.Spawn(_template, Vector3.Zero, Quaternion.Identity)!;
+
+    private void ElapseWaits()
+    {
+        foreach (var wait in _waits)
+            wait.TrySetResult();
+        _host.Step();
+    }
+
+    [Fact]
+    public void The_first_spawn_creates_the_holder_and_one_active_instance_named_like_the_template()
+    {
+        var instance = Spawn();
+
+        Assert.Equal("Spark", instance.Name);
+        Assert.True(instance.ActiveSelf);
+        Assert.Equal("[LumoPool] Spark", instance.Transform.Parent!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_returned_instance_is_reused_and_a_busy_one_is_not()
+    {
+        var first = Spawn();
+        var second = Spawn();
+        LumoPool.Despawn(first, 0f);
+
+        Assert.NotSame(first, second);
+        Assert.False(first.ActiveSelf);
+        Assert.Same(first, Spawn());
+    }
+
+    [Fact]
+    public void A_delayed_return_completes_on_the_main_thread_at_time_scale_zero()
+    {
+        var instance = Spawn();
+        Time.TimeScale = 0f;
+
+        LumoPool.Despawn(instance, 3f);
+        _host.Step();
+        Assert.True(instance.ActiveSelf);
+        Assert.NotSame(instance, Spawn());
+
+        ElapseWaits();
+        Assert.False(instance.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_delayed_return_does_not_pull_back_an_instance_spawned_again_meanwhile()
+    {
+        var instance = Spawn();
+        LumoPool.Despawn(instance, 3f);
+        LumoPool.Despawn(instance, 0f);
+        Assert.Same(instance, Spawn());
+
+        ElapseWaits();
+
+        Assert.True(instance.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_delayed_return_of_a_destroyed_instance_does_nothing()
+    {
+        var instance = Spawn();
+        var despawned = 0;
+        void Count(SceneObject _) => despawned++;
+        LumoPool.OnObjectDespawned += Count;
+        LumoPool.Despawn(instance, 1f);
+        EngineObject.DestroyImmediate(instance);
+
+        ElapseWaits();
+        LumoPool.OnObjectDespawned -= Count;
+
+        Assert.Equal(0, despawned);
+    }
+
+    [Fact]
+    public void A_preset_creates_inactive_instances_and_the_first_spawn_takes_the_oldest()
+    {
+        var preset = Asset.CreateInstance<PoolPreset>();
+        preset.poolItems.Add(new PoolItem(_template) { size = 5 });
+
+        var entry = new SceneObject("Entry");
+        entry.SetActive(false);
+        entry.AddComponent<LumoPoolEntry>().poolPreset = preset;
+        entry.SetActive(true);
+
+        var holder = SceneObject.Find("[LumoPool] Spark")!.Transform;
+        Assert.Equal(5, holder.ChildCount);
+        var oldest = holder.GetChild(0).SceneObject;
+        Assert.All(Enumerable.Range(0, 5), i => Assert.False(holder.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Same(oldest, Spawn());
+    }
+
+    [Fact]
+    public void After_reset_a_known_name_gets_a_new_pool_and_the_old_instances_stay()
+    {
+        var old = Spawn();
+        LumoPool.Despawn(old, 0f);
+
+        LumoPool.Reset();
+        var fresh = Spawn();
+
+        Assert.NotSame(old, fresh);
+        Assert.True(old.Exists());
+        Assert.False(old.ActiveSelf);
+    }
+
+    [Fact]
+    public void Despawn_all_these_for_an_unknown_name_fails_at_once()
+    {
+        Assert.Throws<KeyNotFoundException>(() => LumoPool.DespawnAllThese(new SceneObject("Unknown"), 1f));
+        Assert.Empty(_waits);
+    }
+
+    [Fact]
+    public void Spawn_and_despawn_reach_the_pool_items_of_the_instance_and_its_children()
+    {
+        _template.AddComponent<Listener>();
+        var child = new SceneObject("Child");
+        child.AddComponent<Listener>();
+        child.Transform.SetParent(_template.Transform);
+
+        var instance = Spawn();
+        LumoPool.Despawn(instance, 0f);
+
+        var listeners = instance.GetComponentsInChildren<Listener>(includeInactive: true);
+        Assert.Equal(2, listeners.Length);
+        Assert.All(listeners, l => Assert.Equal((1, 1), (l.Spawns, l.Despawns)));
+    }
+
+    [Fact]
+    public void A_despawner_returns_its_object_after_scaled_time_and_again_after_the_next_spawn()
+    {
+        _template.AddComponent<LumoPoolDespawner>().timeToDespawn = 3f;
+
+        var instance = Spawn();
+        _host.StepSeconds(2.9f);
+        Assert.True(instance.ActiveSelf);
+        _host.StepSeconds(0.2f);
+        Assert.False(instance.ActiveSelf);
+
+        Assert.Same(instance, Spawn());
+        _host.StepSeconds(3.1f);
+        Assert.False(instance.ActiveSelf);
+    }
+}
