@@ -1,0 +1,72 @@
+using System.Numerics;
+using Platform;
+using Platform.Tweening;
+using Vantor.Utilities;
+
+namespace Vantor;
+
+/// <summary>Members of one <see cref="PoolType"/>, created ahead under this object; free members wait in a queue, oldest first.</summary>
+public sealed class Pool : SmartScript
+{
+    private readonly Queue<PoolMember> _instances = new();
+    private PoolType? _poolType;
+
+    public PoolType? Type => _poolType;
+
+    /// <summary>Number of free members waiting.</summary>
+    public int FreeCount => _instances.Count;
+
+    /// <summary>Keeps the type set on the pool when <paramref name="t"/> is null, then creates the type's members.</summary>
+    public void Init(PoolType? t)
+    {
+        if (t is not null)
+            _poolType = t;
+        FillPoolWithEmpties();
+    }
+
+    public void FillPoolWithEmpties()
+    {
+        for (var i = 0; i < _poolType!.size; i++)
+            SpawnPoolMember();
+    }
+
+    /// <summary>Adds one inactive member at the pool's position, as its child.</summary>
+    public void SpawnPoolMember()
+    {
+        var member = EngineObject.Instantiate(_poolType!.prefab!, Transform.Position, Quaternion.Identity, Transform);
+        member.SceneObject.SetActive(false);
+        _instances.Enqueue(member);
+    }
+
+    /// <summary>Hands out the oldest free member at <paramref name="position"/>; grows by one when none is free.</summary>
+    public SceneObject Spawn(Vector3 position)
+    {
+        var member = TakeFree();
+        Tweens.Kill(member);
+        member.Transform.Position = position;
+        member.SceneObject.On();
+        member.HideAfter(this, _poolType!.lifetime);
+        return member.SceneObject;
+    }
+
+    /// <summary>Deactivates the member and queues it as free; a destroyed member is dropped.</summary>
+    public void HideEffect(PoolMember member)
+    {
+        if (!member.Exists())
+            return;
+        member.SceneObject.Off();
+        _instances.Enqueue(member);
+    }
+
+    private PoolMember TakeFree()
+    {
+        // A member destroyed by someone else while it sat in the queue is skipped, not handed out.
+        while (_instances.TryDequeue(out var member))
+        {
+            if (member.Exists())
+                return member;
+        }
+        SpawnPoolMember();
+        return _instances.Dequeue();
+    }
+}
