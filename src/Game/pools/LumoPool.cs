@@ -222,16 +222,19 @@ public static class LumoPool
     private static void Notify(SceneObject instance, bool spawned)
     {
         // Inactive components are included, so a returned (now inactive) object still hears OnDespawn.
-        ItemEventComponents.Clear();
+        // Each call walks only the range it appended and removes only that, so an OnSpawn that spawns
+        // another pooled object (a nested notification) neither breaks nor clears the outer walk.
+        var start = ItemEventComponents.Count;
         Collect(instance.Transform);
-        foreach (var item in ItemEventComponents)
+        var end = ItemEventComponents.Count;
+        for (var i = start; i < end; i++)
         {
             if (spawned)
-                item.OnSpawn();
+                ItemEventComponents[i].OnSpawn();
             else
-                item.OnDespawn();
+                ItemEventComponents[i].OnDespawn();
         }
-        ItemEventComponents.Clear();
+        ItemEventComponents.RemoveRange(start, end - start);
     }
 
     private static void Collect(Transform transform)

@@ -174,6 +174,36 @@ public sealed class LumoPoolTests : IDisposable
         Assert.All(listeners, l => Assert.Equal((1, 1), (l.Spawns, l.Despawns)));
     }
 
+    private sealed class ChainSpawner : Behaviour, IPoolItem
+    {
+        public SceneObject? next;
+
+        public void OnSpawn()
+        {
+            if (next is not null)
+                LumoPool.Spawn(next, Vector3.Zero, Quaternion.Identity);
+        }
+
+        public void OnDespawn()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_pool_item_that_spawns_another_pooled_object_on_spawn_does_not_cut_the_outer_notification_short()
+    {
+        var trail = new SceneObject("Trail");
+        trail.SetActive(false);
+        trail.AddComponent<Listener>();
+        _template.AddComponent<ChainSpawner>().next = trail;
+        _template.AddComponent<Listener>();
+
+        var instance = Spawn();
+
+        Assert.Equal(1, instance.GetComponent<Listener>()!.Spawns);
+        Assert.Equal(1, SceneObject.Find("Trail")!.GetComponent<Listener>()!.Spawns);
+    }
+
     [Fact]
     public void A_despawner_returns_its_object_after_scaled_time_and_again_after_the_next_spawn()
     {
