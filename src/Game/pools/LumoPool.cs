@@ -169,13 +169,15 @@ public static class LumoPool
             if (IsEditor)
                 return;
         }
-        foreach (var pool in PoolDictionary.Values)
+        // Snapshots, because a despawn listener may spawn and so add pools or instances mid-walk. The copy
+        // allocates, which is fine for a call made at level ends, not per frame.
+        foreach (var pool in PoolDictionary.Values.ToArray())
             ReturnEvery(pool);
     }
 
     private static void ReturnEvery(Queue<SceneObject> pool)
     {
-        foreach (var instance in pool)
+        foreach (var instance in pool.ToArray())
             ReturnNow(instance);
     }
 

@@ -205,6 +205,23 @@ public sealed class LumoPoolTests : IDisposable
     }
 
     [Fact]
+    public void Despawn_all_survives_a_listener_that_spawns_a_new_template()
+    {
+        var first = Spawn();
+        var other = new SceneObject("Smoke");
+        other.SetActive(false);
+        SceneObject? smoke = null;
+        void SpawnSmoke(SceneObject _) => smoke ??= LumoPool.Spawn(other, Vector3.Zero, Quaternion.Identity);
+        LumoPool.OnObjectDespawned += SpawnSmoke;
+
+        LumoPool.DespawnAll(0f);
+        LumoPool.OnObjectDespawned -= SpawnSmoke;
+
+        Assert.False(first.ActiveSelf);
+        Assert.True(smoke!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_despawner_returns_its_object_after_scaled_time_and_again_after_the_next_spawn()
     {
         _template.AddComponent<LumoPoolDespawner>().timeToDespawn = 3f;
