@@ -168,6 +168,21 @@ internal sealed partial class TweenCore
                 return;
         }
 
+        // The common case: forward, inside the loop found last and short of its end both before and after this
+        // step. No loop completes and nothing ends, so only the value and the update callback remain.
+        if (!_backwards && _duration > 0f && _loopDuration == _duration && (_loops < 0 || _loopIndex < _loops))
+        {
+            double after = _elapsed + deltaTime;
+            if (_elapsed > _loopStart && after > _loopStart && after < _loopSafeEnd)
+            {
+                _elapsed = after;
+                if (_kind != TweenKind.Callback)
+                    ApplyProgress(_loopIndex, (float)((after - _loopStart) / _duration));
+                _onUpdate?.Invoke();
+                return;
+            }
+        }
+
         int loopsBefore = CompletedLoops;
         double total = Total;
         bool ended;
@@ -251,6 +266,12 @@ internal sealed partial class TweenCore
             }
             progress = (float)(local / _duration);
         }
+        ApplyProgress(loop, progress);
+    }
+
+    /// <summary>Applies <paramref name="progress"/> (0..1, before easing) of loop <paramref name="loop"/>.</summary>
+    private void ApplyProgress(int loop, float progress)
+    {
         if (_loopType == LoopType.Yoyo && (loop & 1) == 1)
             progress = 1f - progress;
         float eased = Easing.Evaluate(_ease, progress, _overshoot, _period, _curve);
