@@ -33,6 +33,12 @@ internal sealed partial class TweenCore
     internal float _delay;
     private float _delayElapsed;
     private double _elapsed;
+
+    // The loop of the last FloorLoop answer: its index, its start, a point just short of its end, and the duration it was found for.
+    private int _loopIndex;
+    private float _loopDuration = float.NaN;
+    private double _loopStart = double.PositiveInfinity;
+    private double _loopSafeEnd = double.NegativeInfinity;
     internal int _loops = 1;
     internal LoopType _loopType;
 
@@ -66,10 +72,33 @@ internal sealed partial class TweenCore
         {
             if (_duration <= 0f)
                 return _complete ? Math.Max(1, _loops) : 0;
-            int done = (int)Math.Floor(_elapsed / _duration);
+            int done = FloorLoop(_elapsed);
             return _loops < 0 ? done : Math.Min(done, _loops);
         }
     }
+
+    /// <summary>
+    /// floor(<paramref name="elapsed"/> / duration) for a positive duration. While the time stays strictly inside the
+    /// loop found last (and short of its end by a margin far wider than the rounding of the division), the answer is
+    /// that loop, without dividing again; elsewhere it divides as before and remembers the loop it lands in.
+    /// </summary>
+    private int FloorLoop(double elapsed)
+    {
+        if (elapsed > _loopStart && elapsed < _loopSafeEnd && _loopDuration == _duration)
+            return _loopIndex;
+        int loop = (int)Math.Floor(elapsed / _duration);
+        if (loop is >= 0 and < MaxCachedLoop)
+        {
+            // Exact products: a float duration times an integer below 2^29 fits a double's mantissa.
+            _loopIndex = loop;
+            _loopDuration = _duration;
+            _loopStart = (double)loop * _duration;
+            _loopSafeEnd = (double)(loop + 1) * _duration * (1 - 1e-12);
+        }
+        return loop;
+    }
+
+    private const int MaxCachedLoop = 1 << 29;
 
     /// <summary>Seconds of all loops; infinity for endless loops.</summary>
     private double Total => _loops < 0 ? double.PositiveInfinity : (double)_loops * _duration;
@@ -89,6 +118,10 @@ internal sealed partial class TweenCore
         _delay = 0f;
         _delayElapsed = 0f;
         _elapsed = 0;
+        _loopIndex = 0;
+        _loopDuration = float.NaN;
+        _loopStart = double.PositiveInfinity;
+        _loopSafeEnd = double.NegativeInfinity;
         _loops = 1;
         _loopType = LoopType.Restart;
         _playing = true;
@@ -133,6 +166,21 @@ internal sealed partial class TweenCore
             _onStart?.Invoke();
             if (version != _version || !_playing)
                 return;
+        }
+
+        // The common case: forward, inside the loop found last and short of its end both before and after this
+        // step. No loop completes and nothing ends, so only the value and the update callback remain.
+        if (!_backwards && _duration > 0f && _loopDuration == _duration && (_loops < 0 || _loopIndex < _loops))
+        {
+            double after = _elapsed + deltaTime;
+            if (_elapsed > _loopStart && after > _loopStart && after < _loopSafeEnd)
+            {
+                _elapsed = after;
+                if (_kind != TweenKind.Callback)
+                    ApplyProgress(_loopIndex, (float)((after - _loopStart) / _duration));
+                _onUpdate?.Invoke();
+                return;
+            }
         }
 
         int loopsBefore = CompletedLoops;
@@ -203,7 +251,7 @@ internal sealed partial class TweenCore
         }
         else
         {
-            loop = (int)Math.Floor(elapsed / _duration);
+            loop = FloorLoop(elapsed);
             double local = elapsed - (double)loop * _duration;
             // A loop boundary shows the end of the loop before it: the last one must end on the end value.
             if (local <= 0 && loop > 0)
@@ -218,6 +266,12 @@ internal sealed partial class TweenCore
             }
             progress = (float)(local / _duration);
         }
+        ApplyProgress(loop, progress);
+    }
+
+    /// <summary>Applies <paramref name="progress"/> (0..1, before easing) of loop <paramref name="loop"/>.</summary>
+    private void ApplyProgress(int loop, float progress)
+    {
         if (_loopType == LoopType.Yoyo && (loop & 1) == 1)
             progress = 1f - progress;
         float eased = Easing.Evaluate(_ease, progress, _overshoot, _period, _curve);

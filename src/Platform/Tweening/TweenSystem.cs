@@ -30,6 +30,9 @@ public sealed class TweenSystem : IEngineSystem
     /// <summary>Walks over the pending list in progress: it must not be compacted meanwhile.</summary>
     private int _pendingWalks;
 
+    /// <summary>Bumped whenever a list entry goes stale (a release or a requeue), so a walk that saw none can skip compacting.</summary>
+    private int _staleEntries;
+
     private readonly struct Entry(TweenCore core)
     {
         public readonly TweenCore core = core;
@@ -90,12 +93,17 @@ public sealed class TweenSystem : IEngineSystem
         _pending.Add(new Entry(core));
     }
 
-    internal void Return(TweenCore core) => _pool.Push(core);
+    internal void Return(TweenCore core)
+    {
+        _staleEntries++;
+        _pool.Push(core);
+    }
 
     /// <summary>Moves a tween to the list of its (new) update type at the next walk.</summary>
     internal void Requeue(TweenCore core)
     {
         core._registration++;
+        _staleEntries++;
         Enqueue(core);
     }
 
@@ -106,6 +114,8 @@ public sealed class TweenSystem : IEngineSystem
         var list = _lists[index];
         bool nested = _walking[index];
         _walking[index] = true;
+        int staleBefore = _staleEntries;
+        bool sawStale = false;
         try
         {
             int count = list.Count;
@@ -113,7 +123,10 @@ public sealed class TweenSystem : IEngineSystem
             {
                 var entry = list[i];
                 if (!entry.IsCurrent)
+                {
+                    sawStale = true;
                     continue;
+                }
                 var core = entry.core;
                 try
                 {
@@ -132,7 +145,8 @@ public sealed class TweenSystem : IEngineSystem
         {
             _walking[index] = nested;
         }
-        if (!nested)
+        // Every entry was current when visited and none went stale since: nothing to drop.
+        if (!nested && (sawStale || _staleEntries != staleBefore))
             Compact(list);
     }
 
@@ -157,8 +171,11 @@ public sealed class TweenSystem : IEngineSystem
 
     private static void Compact(List<Entry> list)
     {
+        // Entries before the first stale one stay where they are: no copy, no write barrier.
         int kept = 0;
-        for (int i = 0; i < list.Count; i++)
+        while (kept < list.Count && list[kept].IsCurrent)
+            kept++;
+        for (int i = kept + 1; i < list.Count; i++)
         {
             var entry = list[i];
             if (entry.IsCurrent)
