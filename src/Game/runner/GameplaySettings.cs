@@ -93,7 +93,9 @@ public sealed class PlayerSounds
     public AudioClip[] swishSounds = [];
 }
 
-/// <summary>Other game sounds; the win preset arrives with the sound presets.</summary>
+/// <summary>Other game sounds.</summary>
 public sealed class Sounds
 {
+    /// <summary>Played by <see cref="PlaySoundOnWin"/> when the level is won.</summary>
+    public SoundPreset? onWin;
 }

@@ -1,0 +1,19 @@
+namespace Platform;
+
+/// <summary>
+/// The platform's one-shot vibration. Desktop and headless runs have no motor, so every pulse is recorded
+/// instead, with the frame it was asked in; the record is cleared each time an engine starts. Main thread only.
+/// </summary>
+public static class Haptics
+{
+    private static readonly List<HapticPulse> _pulses = [];
+
+    static Haptics() => Engine.RegisterResetHook(static () => _pulses.Clear());
+
+    /// <summary>Every pulse of this launch, in order.</summary>
+    public static IReadOnlyList<HapticPulse> Pulses => _pulses;
+
+    /// <summary>Vibrates once for <paramref name="durationMs"/> milliseconds at <paramref name="amplitude"/>; values are passed on unchecked.</summary>
+    public static void Vibrate(long durationMs, int amplitude) =>
+        _pulses.Add(new HapticPulse(durationMs, amplitude, Engine.Current is null ? 0 : Time.FrameCount));
+}

@@ -1,0 +1,22 @@
+using Platform.Tests.Support;
+
+namespace Platform.Tests.HapticsRecording;
+
+public sealed class HapticsTests
+{
+    [Fact]
+    public void A_pulse_is_recorded_with_its_frame_and_cleared_by_the_next_launch()
+    {
+        using (var host = TestHost.Start())
+        {
+            host.Host.Step(3);
+            Platform.Haptics.Vibrate(40, 120);
+
+            Assert.Equal([new HapticPulse(40, 120, Time.FrameCount)], Platform.Haptics.Pulses);
+            Assert.NotEqual(0, Time.FrameCount);
+        }
+        using var next = TestHost.Start();
+
+        Assert.Empty(Platform.Haptics.Pulses);
+    }
+}
