@@ -3,7 +3,11 @@ using Vantor.Utils;
 
 namespace Vantor.Gameplay;
 
-/// <summary>Plays the game's win preset (<see cref="Sounds.onWin"/>) through the <see cref="SoundPresetPlayer"/> on this object when the level is won.</summary>
+/// <summary>
+/// Binds the game's win preset (<see cref="Sounds.onWin"/>) to the <see cref="SoundPresetPlayer"/> on this
+/// object and plays it when the run starts (each entry into the running state), as the framework has it
+/// despite the name.
+/// </summary>
 public sealed class PlaySoundOnWin : GameStateMachineUser
 {
 #pragma warning disable IDE1006 // the framework's own name
@@ -17,5 +21,5 @@ public sealed class PlaySoundOnWin : GameStateMachineUser
         _soundPlayer!.soundPresets = onWin is null ? [] : [onWin];
     }
 
-    protected override void OnGameWin() => _soundPlayer?.Play();
+    protected override void OnGameRun() => _soundPlayer?.Play();
 }

@@ -95,10 +95,10 @@ public sealed class SoundPresetTests : IDisposable
     }
 
     [Theory]
-    [InlineData(typeof(RunningState), 0)]
+    [InlineData(typeof(RunningState), 1)]
     [InlineData(typeof(LoseState), 0)]
-    [InlineData(typeof(WinState), 1)]
-    public void The_win_sound_plays_once_when_the_level_is_won(Type state, int plays)
+    [InlineData(typeof(WinState), 0)]
+    public void The_win_preset_plays_once_when_the_run_starts(Type state, int plays)
     {
         var obj = new SceneObject("WinSound");
         obj.SetActive(false);
