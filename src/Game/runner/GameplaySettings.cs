@@ -47,7 +47,7 @@ public sealed class PlayerSettings
     public bool useDeathParticle;
 
     /// <summary>A particle effect template spawned on death.</summary>
-    public SceneObject? deathParticle;
+    public ParticleSystem? deathParticle;
 
     public HapticVariant winHaptic = HapticVariant.Medium;
     public HapticVariant loseHaptic = HapticVariant.Hard;

@@ -1,0 +1,29 @@
+using Pemmo.Global.Cache;
+using Platform;
+
+namespace Pemmo.Source.Player;
+
+/// <summary>
+/// The little character carrying the knife: a ragdoll whose bodies stay kinematic, moving with the player as an
+/// animated model, until the death hands them to the physics engine.
+/// </summary>
+public sealed class PlayerCharacter : MonoCache
+{
+    protected override void Awake()
+    {
+        EnableKinematic();
+    }
+
+    /// <summary>The rigid bodies of the character and its descendants.</summary>
+    public Rigidbody[] GetAllRigidbodies() => this.ChildrenGets<Rigidbody>()!;
+
+    public void EnableKinematic() => SetKinematic(true);
+
+    public void DisableKinematic() => SetKinematic(false);
+
+    private void SetKinematic(bool kinematic)
+    {
+        foreach (var body in GetAllRigidbodies())
+            body.isKinematic = kinematic;
+    }
+}
