@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Platform.Cameras;
 
-// The framing body and the aim: how State follows the targets each frame.
+// The framing body, the aim and the noise: how State follows the targets each frame.
 public sealed partial class VirtualCamera
 {
     // What is left of a gap after `damping` seconds.
@@ -18,7 +18,8 @@ public sealed partial class VirtualCamera
         {
             var target = follow.Position + Vector3.Transform(trackedObjectOffset, follow.Rotation);
             var desired = target - Vector3.Transform(Vector3.UnitZ, axes) * cameraDistance;
-            position = _placed ? Damp(_state.Position, desired, axes, deltaTime) : desired;
+            // Damped from the body's own last position, not the noised pose: noise must not steer the body.
+            position = _placed ? Damp(_bodyPosition, desired, axes, deltaTime) : desired;
         }
         else
         {
@@ -32,6 +33,9 @@ public sealed partial class VirtualCamera
             if (toTarget.LengthSquared() > 1e-10f)
                 rotation = Rotations.LookRotation(toTarget, Vector3.UnitY);
         }
+        _bodyPosition = position;
+        if (_noise.Exists() && _noise.Enabled)
+            _noise.Apply(deltaTime, ref position, ref rotation);
         _state = new CameraState(position, rotation, fieldOfView);
         _placed = true;
     }

@@ -13,6 +13,8 @@ namespace Platform.Cameras;
 /// <see cref="damping"/>. Without one, this object's own position.</item>
 /// <item>Rotation. With a <see cref="lookAt"/> target, turned from that position towards it (world up);
 /// without one, this object's own rotation.</item>
+/// <item>Noise. A <see cref="CameraNoise"/> on the same object, when enabled, then adds its offset along
+/// the axes of that rotation, and its turn.</item>
 /// </list>
 /// This object's transform is never moved: it is the authored orientation the body measures its distance
 /// along, and the pose itself when nothing is followed.
@@ -49,6 +51,10 @@ public sealed partial class VirtualCamera : Behaviour
     [NonSerialized]
     private bool _placed;
     [NonSerialized]
+    private Vector3 _bodyPosition;
+    [NonSerialized]
+    internal CameraNoise? _noise;
+    [NonSerialized]
     internal long _activation;
     [NonSerialized]
     internal int _seenPriority;
@@ -60,6 +66,8 @@ public sealed partial class VirtualCamera : Behaviour
     {
         // A camera coming back starts where it should be, not damped in from where it was left.
         _placed = false;
+        if (!_noise.Exists())
+            _noise = GetComponent<CameraNoise>();
         CameraSystem.Of(Engine.RequireCurrent()).Add(this);
     }
 

@@ -46,4 +46,36 @@ public sealed class CameraAllocationTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.Equal(13, _activations); // frames 80, 100 ... 320
     }
+
+    private sealed class GainDriver : Behaviour
+    {
+        public CameraNoise? noise;
+
+        protected override void Update()
+        {
+            noise!.amplitudeGain = 1f - Time.FrameCount % 64 / 64f;
+            noise.frequencyGain = 1f + Time.FrameCount % 3;
+        }
+    }
+
+    [Fact]
+    public void Noise_with_gains_changing_every_frame_allocates_nothing_once_warm()
+    {
+        var camera = _rig.Camera("Shaken", 10, Vector3.Zero, Rotations.Euler(20, 30, 0));
+        camera.follow = camera.lookAt = _rig.Target("Target", new Vector3(0, 0, 5));
+        camera.damping = new Vector3(0.3f);
+        var noise = camera.SceneObject.AddComponent<CameraNoise>();
+        noise.profile = Asset.CreateInstance<NoiseProfile>();
+        noise.profile.positionAmplitude = new Vector3(0.2f);
+        noise.profile.rotationAmplitude = new Vector3(1f);
+        new SceneObject("Driver").AddComponent<GainDriver>().noise = noise;
+        _rig.Step(64);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Step(256);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotEqual(Vector3.Zero, noise.PositionOffset);
+    }
 }

@@ -40,4 +40,30 @@ public sealed class CameraContentTests : IDisposable
         var rule = Assert.Single(brain.customBlends);
         Assert.Equal((gameplay, 0.5f), (rule.from, rule.blend.time));
     }
+
+    [Fact]
+    public void A_scene_gives_cameras_noise_with_a_shared_profile_by_path_or_one_of_their_own_inline()
+    {
+        _content.Write("build.json", """{ "scenes": ["Level"] }""")
+            .Write("Assets/Noise/Handheld.json", """{ "type": "NoiseProfile", "positionAmplitude": [0.1, 0.2, 0], "rotationAmplitude": [1, 2, 0.5], "frequency": 0.5 }""")
+            .Write("Scenes/Level.json", """
+            { "objects": [
+              { "name": "A", "components": [ { "type": "VirtualCamera" },
+                { "type": "CameraNoise", "profile": "Assets/Noise/Handheld", "amplitudeGain": 0.5, "frequencyGain": 2, "seed": 3 } ] },
+              { "name": "B", "components": [ { "type": "VirtualCamera" }, { "type": "CameraNoise", "profile": "Assets/Noise/Handheld" } ] },
+              { "name": "C", "components": [ { "type": "VirtualCamera" },
+                { "type": "CameraNoise", "profile": { "type": "NoiseProfile", "positionAmplitude": [1, 1, 1], "frequency": 4 } } ] }
+            ] }
+            """);
+        using var host = _content.Start();
+        host.LoadScene("Level");
+
+        var noise = EngineObject.FindObjectsByType<CameraNoise>().ToDictionary(n => n.Name);
+
+        Assert.Equal((0.5f, 2f, 3), (noise["A"].amplitudeGain, noise["A"].frequencyGain, noise["A"].seed));
+        Assert.Same(noise["A"].profile, noise["B"].profile);
+        Assert.Equal((new Vector3(0.1f, 0.2f, 0), 0.5f), (noise["B"].profile!.positionAmplitude, noise["B"].profile!.frequency));
+        Assert.Equal((1f, 1f), (noise["B"].amplitudeGain, noise["B"].frequencyGain));
+        Assert.Equal((Vector3.One, 4f), (noise["C"].profile!.positionAmplitude, noise["C"].profile!.frequency));
+    }
 }
