@@ -1,0 +1,25 @@
+using System.Numerics;
+using Platform;
+
+namespace Vantor.Cameras;
+
+/// <summary>
+/// Hangs this object under the scene's first camera when the scene starts, at the camera's own position or
+/// at a local offset from it. Its world rotation is kept.
+/// </summary>
+public sealed class AttachSelfToCameraOnStart : Behaviour
+{
+#pragma warning disable IDE1006 // the framework's given name
+    public bool _isZeroLocalPosition = true;
+#pragma warning restore IDE1006
+
+    /// <summary>The local offset from the camera, used when <see cref="_isZeroLocalPosition"/> is off.</summary>
+    public Vector3 swift;
+
+    protected override void Start()
+    {
+        var camera = FindFirstObjectByType<Camera>();
+        Transform.SetParent(camera!.Transform, worldPositionStays: true);
+        Transform.LocalPosition = _isZeroLocalPosition ? Vector3.Zero : swift;
+    }
+}
