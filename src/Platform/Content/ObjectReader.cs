@@ -200,6 +200,9 @@ internal sealed class ObjectReader
             throw _ctx.Error(at, $"{field.Name} is a {TypeShape.DisplayName(field.Info.FieldType)}, not a record: it has no field '{names[index + 1]}'");
         var inner = field.Info.GetValue(target) ?? ValueBinder.Create(field.Info.FieldType, at, _ctx);
         SetPath(inner, names, index + 1, value, at);
+        // The key names a field inside the record, so a fault the change made is reported at the key.
+        if (inner is ICheckedRecord checkedRecord && checkedRecord.Problem(at, out _) is { } problem)
+            throw _ctx.Error(at, problem);
         // Writes a struct record back; a class record is the same instance.
         field.Info.SetValue(target, inner);
     }

@@ -217,6 +217,8 @@ internal static class ValueBinder
     {
         var record = existing ?? Create(shape.Type, path, ctx);
         BindFields(record, value, path, ctx);
+        if (record is ICheckedRecord checkedRecord && checkedRecord.Problem(path, out var at) is { } problem)
+            throw ctx.Error(at, problem);
         return record;
     }
 

@@ -1,0 +1,14 @@
+using Platform;
+
+namespace Vantor.Gameplay;
+
+/// <summary>A debug aid: the P key plays the <see cref="HapticFeedbackPlayer"/> on this object, when it has one.</summary>
+public sealed class PlayFeedbackOnKey : Behaviour
+{
+    protected override void Update()
+    {
+        // Looked up at the press, not cached: the player may be added or removed while the game runs.
+        if (Input.GetKeyDown(KeyCode.P) && SceneObject.TryGetComponent<HapticFeedbackPlayer>(out var player))
+            player.Play();
+    }
+}
