@@ -146,7 +146,8 @@ public sealed class DAnimationTests : IDisposable
         Assert.InRange(atStop, 0.1f, 0.4f);
 
         Assert.Same(animation, animation.Stop());
-        _rig.Seconds(3f);
+        // Not a whole number of cycles, so a cycling that went on cannot land on the same place by chance.
+        _rig.Seconds(2.3f);
 
         Assert.Equal(halfRunsOut ? 1f : atStop, X(animation));
     }
