@@ -1,4 +1,5 @@
 using Platform;
+using Vantor.Animations;
 using Vantor.Core;
 using Vantor.Databases;
 
@@ -14,17 +15,21 @@ public static class CommonLazyFacade
 {
     private static GameProgressionDatabase? _dbCache;
     private static GameStateMachine? _stateMachineCache;
+    private static RoutineResolver? _routineResolverCache;
 
     static CommonLazyFacade() => Engine.RegisterResetHook(static () =>
     {
         _dbCache = null;
         _stateMachineCache = null;
+        _routineResolverCache = null;
     });
 
 #pragma warning disable IDE1006 // the framework's given names
     public static GameProgressionDatabase? _db => Resolve(ref _dbCache);
 
     public static GameStateMachine? _stateMachine => Resolve(ref _stateMachineCache);
+
+    public static RoutineResolver? _routineResolver => Resolve(ref _routineResolverCache);
 #pragma warning restore IDE1006
 
     /// <summary>The cached machine if it still exists; never looks up or creates one.</summary>

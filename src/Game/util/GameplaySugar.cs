@@ -1,6 +1,7 @@
 using Platform;
 using Platform.Logging;
 using Platform.Tweening;
+using Vantor.Animations;
 
 namespace Vantor.Utilities;
 
@@ -232,6 +233,18 @@ public static class GameplaySugar
     }
 
     public static Tween SineEase(this Tween t) => t.SetEase(Ease.InOutSine);
+
+    /// <summary><see cref="DAnimation.Play()"/> on each animation, in array order; missing entries and a missing array are skipped.</summary>
+    public static void PlayAll(this DAnimation?[]? animations)
+    {
+        if (animations is null)
+            return;
+        foreach (var animation in animations)
+        {
+            if (animation.Exists())
+                animation.Play();
+        }
+    }
 
     /// <summary>
     /// The colliders overlapping a box at the collider's world position plus its centre offset (neither

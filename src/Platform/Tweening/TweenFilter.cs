@@ -1,6 +1,9 @@
 namespace Platform.Tweening;
 
-/// <summary>Which tweens a global control applies to: by target, by id (int or string, never boxed), or all.</summary>
+/// <summary>
+/// Which tweens a global control applies to: by target, by id (int or string, never boxed), by string id among
+/// the tweens of one scene object, or all.
+/// </summary>
 internal readonly struct TweenFilter
 {
     private readonly object? _target;
@@ -24,13 +27,20 @@ internal readonly struct TweenFilter
 
     public static TweenFilter ById(string id) => new(3, null, 0, id);
 
+    /// <summary>The tweens with <paramref name="id"/> whose target is <paramref name="owner"/> or one of its components.</summary>
+    public static TweenFilter ByIdOn(SceneObject owner, string id) => new(4, owner, 0, id);
+
     public bool Accepts(TweenCore core) => _by switch
     {
         1 => ReferenceEquals(core._target, _target),
         2 => core._hasIntId && core._intId == _intId,
         3 => core._stringId is not null && string.Equals(core._stringId, _stringId, StringComparison.Ordinal),
+        4 => core._stringId is not null && string.Equals(core._stringId, _stringId, StringComparison.Ordinal) && IsOn(core._target),
         _ => true,
     };
+
+    private bool IsOn(object? target) =>
+        ReferenceEquals(target, _target) || (target is Component component && ReferenceEquals(component._sceneObject, _target));
 }
 
 internal enum TweenControl

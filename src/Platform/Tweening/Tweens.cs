@@ -152,6 +152,16 @@ public static partial class Tweens
 
     public static int RestartById(int id) => CurrentSystem.Control(TweenFilter.ById(id), TweenControl.Restart);
 
+    /// <summary>
+    /// Restarts, from their start and with their delay, the tweens with <paramref name="id"/> whose target is
+    /// <paramref name="owner"/> or one of its components (its transform, a graphic, a renderer ...); returns how many.
+    /// </summary>
+    public static int RestartById(SceneObject owner, string id)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return CurrentSystem.Control(TweenFilter.ByIdOn(owner, id), TweenControl.Restart);
+    }
+
     /// <summary>Whether <paramref name="target"/> has a live tween.</summary>
     public static bool IsTweening(object target) => CurrentSystem.Control(TweenFilter.ByTarget(target), TweenControl.Count) > 0;
 

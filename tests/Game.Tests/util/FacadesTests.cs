@@ -1,5 +1,6 @@
 using Game.Tests.Support;
 using Platform;
+using Vantor.Animations;
 using Vantor.Core;
 using Vantor.Databases;
 using Vantor.Utilities;
@@ -8,13 +9,21 @@ namespace Game.Tests.Util;
 
 public sealed class FacadesTests
 {
-    public static TheoryData<string> LazyEntries => ["_stateMachine", "_db"];
+    public static TheoryData<string> LazyEntries => ["_stateMachine", "_db", "_routineResolver"];
 
-    private static Component? Read(string entry) =>
-        entry == "_db" ? CommonLazyFacade._db : CommonLazyFacade._stateMachine;
+    private static Component? Read(string entry) => entry switch
+    {
+        "_db" => CommonLazyFacade._db,
+        "_routineResolver" => CommonLazyFacade._routineResolver,
+        _ => CommonLazyFacade._stateMachine,
+    };
 
-    private static Component Place(string entry, GameHost host) =>
-        entry == "_db" ? host.Add<GameProgressionDatabase>("Db") : host.Add<GameStateMachine>("Machine");
+    private static Component Place(string entry, GameHost host) => entry switch
+    {
+        "_db" => host.Add<GameProgressionDatabase>("Db"),
+        "_routineResolver" => host.Add<RoutineResolver>("Resolver"),
+        _ => host.Add<GameStateMachine>("Machine"),
+    };
 
     [Theory]
     [MemberData(nameof(LazyEntries))]

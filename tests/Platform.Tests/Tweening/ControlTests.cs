@@ -143,6 +143,32 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void Restart_by_id_on_an_object_takes_only_that_objects_tweens_with_the_id()
+    {
+        var a = _rig.Object("A");
+        var b = _rig.Object("B");
+        var image = new SceneObject("Image", typeof(Platform.Interface.RectTransform)).AddComponent<Platform.Interface.Image>();
+        image.Transform.SetParent(a);
+        var moveA = Tweens.MoveX(a, 4f, 1f).SetEase(Ease.Linear).SetId("pop");
+        var scaleA = Tweens.Scale(a, 3f, 1f).SetEase(Ease.Linear).SetId("other");
+        var moveB = Tweens.MoveX(b, 4f, 1f).SetEase(Ease.Linear).SetId("pop");
+        var fadeChild = Tweens.Fade(image, 0f, 1f).SetEase(Ease.Linear).SetId("pop");
+        _rig.StepSeconds(0.5f);
+
+        Assert.Equal(1, Tweens.RestartById(a.SceneObject, "pop"));
+        Assert.Equal(0, Tweens.RestartById(a.SceneObject, "po"));
+
+        Assert.Equal(0f, a.Position.X);
+        Assert.Equal(0f, moveA.Elapsed);
+        Assert.Equal(0.5f, scaleA.Elapsed);
+        Assert.Equal(0.5f, moveB.Elapsed);
+        // A child's tween belongs to the child, not to its parent.
+        Assert.Equal(0.5f, fadeChild.Elapsed);
+        Assert.Equal(1, Tweens.RestartById(image.SceneObject, "pop"));
+        Assert.Equal(0f, fadeChild.Elapsed);
+    }
+
+    [Fact]
     public void Complete_by_target_ends_its_tweens_on_their_end()
     {
         var t = _rig.Object();
