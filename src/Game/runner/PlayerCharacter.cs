@@ -12,18 +12,29 @@ public sealed class PlayerCharacter : MonoCache
     protected override void Awake()
     {
         EnableKinematic();
+        EnableTailAnimators();
     }
 
     /// <summary>The rigid bodies of the character and its descendants.</summary>
-    public Rigidbody[] GetAllRigidbodies() => this.ChildrenGets<Rigidbody>()!;
+    public Rigidbody[] GetAllRigidbodies() => ChildrenGets<Rigidbody>();
 
     public void EnableKinematic() => SetKinematic(true);
 
     public void DisableKinematic() => SetKinematic(false);
 
+    public void EnableTailAnimators() => SetTailAnimators(true);
+
+    public void DisableTailAnimators() => SetTailAnimators(false);
+
     private void SetKinematic(bool kinematic)
     {
         foreach (var body in GetAllRigidbodies())
             body.isKinematic = kinematic;
+    }
+
+    private void SetTailAnimators(bool on)
+    {
+        foreach (var tail in ChildrenGets<TailAnimator>())
+            tail.Enabled = on;
     }
 }

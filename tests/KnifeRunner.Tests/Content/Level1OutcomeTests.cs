@@ -1,0 +1,186 @@
+using System.Numerics;
+using KnifeRunner.Hosting;
+using KnifeRunner.Tests.Support;
+using Pemmo.Global.System;
+using Pemmo.Source.Player;
+using Platform;
+using Platform.Audio;
+using Platform.Cameras;
+using Platform.Hosting;
+using TestSupport;
+using Vantor.Core;
+using Vantor.Databases;
+
+namespace KnifeRunner.Tests.Content;
+
+/// <summary>The first level's outcomes played headless by a pilot with one scripted finger: slices, a death and the finish.</summary>
+public sealed class Level1OutcomeTests : IDisposable
+{
+    // Heights to hold at the knife's z on the way through the level: every obstacle is met at its height
+    // (its trigger is about 2.4 units ahead of the knife's root), every mace is passed well clear.
+    private static readonly Vector2[] _cleanRun =
+    [
+        new(0, 1.2f), new(22.5f, 2.2f), new(42.5f, 3.2f), new(51.5f, 3.2f), new(62.5f, 1.8f), new(82.5f, 3.6f),
+        new(102.5f, 2.6f), new(122.5f, 1.7f), new(131.5f, 1.7f), new(142.5f, 3.0f), new(162.5f, 2.2f), new(185f, 2.2f),
+    ];
+
+    private readonly string _data = ContentFolder.NewDataDirectory();
+    private readonly HeadlessHost _host;
+    private readonly NullAudioDevice _audio = new();
+    private readonly LogCapture _log = new();
+    private readonly Pilot _pilot;
+
+    public Level1OutcomeTests()
+    {
+        Launcher.RegisterContentTypes();
+        _host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data, Seed = 11 });
+        AudioSystem.AddTo(_host.Engine, _audio);
+        _host.LoadScene("Level_1");
+        _host.Step(2);
+        _pilot = new Pilot(_host);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+        ContentFolder.Delete(_data);
+    }
+
+    private static float Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
+
+    private static GameStateMachine Machine => EngineObject.FindFirstObjectByType<GameStateMachine>()!;
+
+    private static PlayerUnit Unit => Singleton<PlayerUnit>.Instance;
+
+    private static SliceableObstacle Obstacle(string name) => SceneObject.Find(name)!.GetComponent<SliceableObstacle>()!;
+
+    private static Collider SliceTrigger(SliceableObstacle obstacle) => obstacle.GetComponentInChildren<KnifeTriggerChecker>()!.GetComponent<Collider>()!;
+
+    private static string[] Signs => EngineObject.FindObjectsByType<TextMesh>().Where(t => t.text.StartsWith('+')).Select(t => t.text).ToArray();
+
+    private static float KnifeRootZ => Pilot.Player.Position.Z;
+
+    [Fact]
+    public void Slicing_the_first_crate_pays_once_and_at_once_shows_the_sign_and_drops_both_halves()
+    {
+        var crate = Obstacle("Crate 1");
+        var halves = new[] { crate.firstPart!, crate.secondPart! };
+        float restY = halves[0].Transform.Position.Y;
+        Assert.All(halves, h => Assert.True(h.isKinematic));
+        _pilot.TapToPlay();
+
+        _pilot.Fly(_cleanRun, until: () => Money > 0);
+
+        float paid = Money;
+        Assert.InRange(paid, crate.sliceEffects!.minMoney, crate.sliceEffects.maxMoney - 1);
+        Assert.Equal(["+" + paid], Signs);
+        Assert.All(halves, h => Assert.False(h.isKinematic));
+        Assert.False(SliceTrigger(crate).isTrigger);
+        Assert.Contains(_audio.Plays, p => p.Clip.Name == "cut");
+        Assert.NotEmpty(Haptics.Pulses);
+
+        _pilot.Fly(_cleanRun, until: () => KnifeRootZ > 30f);
+        Assert.Equal(paid, Money);
+        Assert.All(halves, h => Assert.True(h.Transform.Position.Y < restY - 0.8f, $"{h.name} should have fallen, is at {h.Transform.Position}"));
+        Assert.True(halves[0].Transform.Position.X < halves[1].Transform.Position.X - 1f, "the halves come apart sideways");
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_falling_body_without_the_knife_leaves_a_trigger_armed()
+    {
+        var crate = Obstacle("Crate 1");
+        var trigger = SliceTrigger(crate);
+        var stone = new SceneObject("Stone");
+        stone.Transform.Position = trigger.Transform.Position + new Vector3(0, 1.5f, 0);
+        stone.AddComponent<SphereCollider>().radius = 0.15f;
+        stone.AddComponent<Rigidbody>();
+
+        _host.Step(90);
+
+        Assert.True(stone.Transform.Position.Y < trigger.Transform.Position.Y - 0.5f, "the stone fell through the trigger");
+        Assert.True(trigger.isTrigger);
+        Assert.Equal(0f, Money);
+        Assert.True(crate.firstPart!.isKinematic);
+    }
+
+    [Fact]
+    public void The_first_mace_kills_once_drops_the_ragdoll_kicks_the_knife_and_stops_the_run()
+    {
+        int deaths = 0;
+        Unit.Death.OnDeath += () => deaths++;
+        var knifeBody = Unit.Knife.knifeRigidbody!;
+        var torso = SceneObject.Find("Torso")!.GetComponent<Rigidbody>()!;
+        // Keep low after the first crate, straight into the mace hanging at 2.0.
+        Vector2[] intoTheMace = [new(0, 1.2f), new(22.5f, 2.2f), new(60f, 2.0f)];
+        _pilot.TapToPlay();
+
+        _pilot.Fly(intoTheMace, until: () => Unit.Death.IsDead);
+
+        Assert.Equal(1, deaths);
+        Assert.Equal(1, Machine.Count<LoseState>());
+        Assert.False(knifeBody.isKinematic);
+        Assert.True(knifeBody.Velocity.Y > 1f, $"the knife gets its kick, moving at {knifeBody.Velocity}");
+        Assert.Null(Unit.Character.Transform.Parent);
+        Assert.All(Unit.Character.GetAllRigidbodies(), b => Assert.False(b.isKinematic));
+        Assert.Contains(_audio.Plays, p => p.Clip.Name == "lose");
+        float torsoY = torso.Transform.Position.Y;
+        var player = Pilot.Player.Position;
+
+        _pilot.Fly([new(0, 4f)], until: () => false, maxFrames: 120);
+
+        Assert.Equal(player, Pilot.Player.Position);
+        Assert.True(torso.Transform.Position.Y < torsoY - 0.5f, "the ragdoll falls");
+        Assert.True(torso.Transform.Position.Y > -0.5f, "and lands on the ground");
+        Assert.Equal(1, deaths);
+        Assert.Equal(1, Machine.Count<LoseState>());
+    }
+
+    [Fact]
+    public void The_clean_run_slices_every_obstacle_reaches_the_finish_camera_and_a_later_loss_is_refused()
+    {
+        var obstacles = EngineObject.FindObjectsByType<SliceableObstacle>();
+        var finishCamera = Singleton<FinishCamera>.Instance.virtualCamera!;
+        _pilot.TapToPlay();
+
+        _pilot.Fly(_cleanRun, until: () => Machine.WasWin);
+
+        Assert.False(Unit.Death.IsDead);
+        Assert.All(obstacles, o => Assert.False(o.Exists() && SliceTrigger(o).isTrigger, $"{o.name} was not sliced"));
+        Assert.Contains(_audio.Plays, p => p.Clip.Name == "win");
+        _host.Step(2);
+        Assert.Same(finishCamera, CameraSystem.Of(_host.Engine).Live);
+        Assert.Same(finishCamera.follow, SceneObject.Find("Finish Line")!.Transform);
+        Assert.False(Singleton<MainCamera>.Instance.virtualCamera!.SceneObject.ActiveSelf);
+        Assert.True(SceneObject.Find("Confetti")!.ActiveSelf);
+
+        // Bring a mace to the knife after the win: the knife and the character still fall, the loss is refused.
+        var mace = SceneObject.Find("Mace 1")!;
+        mace.Transform.Position = Unit.Knife.Transform.Position + new Vector3(0, 0, 1f);
+        _host.Step(3);
+
+        Assert.True(Unit.Death.IsDead);
+        Assert.Equal(0, Machine.Count<LoseState>());
+        Assert.Contains(_log.Errors, e => e == string.Format(GameStateMachine.RefusedFormat, nameof(LoseState), nameof(WinState)));
+    }
+
+    [Fact]
+    public void Reloading_the_level_rearms_the_triggers_and_gives_a_player_that_can_die_again()
+    {
+        _pilot.TapToPlay();
+        _pilot.Fly([new(0, 1.2f), new(22.5f, 2.2f), new(60f, 2.0f)], until: () => Unit.Death.IsDead);
+        _pilot.Lift();
+
+        _host.LoadScene("Level_1");
+        _host.Step(2);
+
+        Assert.False(Unit.Death.IsDead);
+        Assert.All(EngineObject.FindObjectsByType<KnifeTriggerChecker>(), c => Assert.True(c.GetComponent<Collider>()!.isTrigger));
+        var pilot = new Pilot(_host);
+        pilot.TapToPlay();
+        pilot.Fly([new(0, 1.2f), new(22.5f, 2.2f), new(60f, 2.0f)], until: () => Unit.Death.IsDead);
+        Assert.True(Unit.Death.IsDead);
+        Assert.Equal(1, Machine.Count<LoseState>());
+    }
+}
