@@ -82,7 +82,7 @@ public sealed class Level1OutcomeTests : IDisposable
 
         _pilot.Fly(_cleanRun, until: () => KnifeRootZ > 30f);
         Assert.Equal(paid, Money);
-        Assert.All(halves, h => Assert.True(h.Transform.Position.Y < restY - 0.8f, $"{h.name} should have fallen, is at {h.Transform.Position}"));
+        Assert.All(halves, h => Assert.True(h.Transform.Position.Y < restY - 0.8f, $"{h.SceneObject.Name} should have fallen, is at {h.Transform.Position}"));
         Assert.True(halves[0].Transform.Position.X < halves[1].Transform.Position.X - 1f, "the halves come apart sideways");
         Assert.Empty(_log.Errors);
     }
@@ -147,7 +147,7 @@ public sealed class Level1OutcomeTests : IDisposable
         _pilot.Fly(_cleanRun, until: () => Machine.WasWin);
 
         Assert.False(Unit.Death.IsDead);
-        Assert.All(obstacles, o => Assert.False(o.Exists() && SliceTrigger(o).isTrigger, $"{o.name} was not sliced"));
+        Assert.All(obstacles, o => Assert.False(o.Exists() && SliceTrigger(o).isTrigger, $"{o.SceneObject.Name} was not sliced"));
         Assert.Contains(_audio.Plays, p => p.Clip.Name == "win");
         _host.Step(2);
         Assert.Same(finishCamera, CameraSystem.Of(_host.Engine).Live);

@@ -150,7 +150,7 @@ public sealed class Level1PlayTests : IDisposable
         _host.Step(60);
 
         var camera = Camera.Main!;
-        foreach (var name in new[] { "Tip", "Pommel", "Guard", "Head", "Shoe R" })
+        foreach (var name in new[] { "Tip", "Pommel", "Guard", "Head", "Leg R" })
         {
             var point = camera.WorldToScreenPoint(SceneObject.Find(name)!.Transform.Position);
             Assert.True(point is { Z: > 0, X: > 40 and < 1240, Y: > 40 and < 680 }, $"{name} is at {point} on screen");

@@ -8,7 +8,12 @@ using Vantor.Core;
 
 namespace KnifeRunner.Tests.Performance;
 
-/// <summary>Once warm, a running level's frame, steering included, allocates nothing.</summary>
+/// <summary>
+/// Once warm, a running level's frame, steering included, allocates nothing. A slice or a death is an event
+/// rather than the steady state (the money sign is made per slice), so the run is kept on the open stretch
+/// before the first obstacle: whenever the player reaches its end, the player and the camera follow point are
+/// put back to its start, and the run goes on for as long as the measurement needs.
+/// </summary>
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
     private readonly string _data = ContentFolder.NewDataDirectory();
@@ -23,7 +28,9 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         AudioSystem.AddTo(host.Engine, new NullAudioDevice(capacity: 4096));
         host.LoadScene("Level_1");
         host.Step();
-        EngineObject.FindFirstObjectByType<GameStateMachine>()!.Push(new RunningState());
+        var machine = EngineObject.FindFirstObjectByType<GameStateMachine>()!;
+        machine.Push(new RunningState());
+        var openStretch = new OpenStretch();
         host.Input.PointerDown(new Vector2(640, 300));
 
         void Frames(int count)
@@ -33,14 +40,16 @@ public sealed class SteadyFrameAllocationTests : IDisposable
                 // Up and down by 70 px a frame: every steering branch runs, whooshes included.
                 host.Input.MoveTo(new Vector2(640, i % 2 == 0 ? 370 : 300));
                 host.Step();
+                openStretch.KeepOn();
             }
         }
 
-        Frames(120);
+        Frames(240);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.Single(machine.StatesForEditor);
     }
 }
