@@ -78,7 +78,12 @@ public abstract partial class DAnimation : SmartScript
 
     public AnimationPlayMode _playMode = AnimationPlayMode.PlayOnEnable;
 
-    /// <summary>Restarted, in order, when this animation completes.</summary>
+    /// <summary>
+    /// Restarted, in order, when this animation completes. They are switched to
+    /// <see cref="AnimationPlayMode.PlayByScript"/> when this one awakes; one that awoke before it (earlier in the scene
+    /// file) has already played on its enable, so place chained animations after the animation that chains them, or
+    /// set them to play by script.
+    /// </summary>
     public DAnimation[] _onComplete = [];
 #pragma warning restore IDE1006
 
