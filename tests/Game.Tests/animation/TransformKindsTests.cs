@@ -3,6 +3,7 @@ using Platform;
 using Platform.Tweening;
 using Vantor.Animations;
 using Vantor.Gameplay;
+using Presets = Vantor.Animations.Utilities;
 
 using static Game.Tests.Animation.AnimationRig;
 
@@ -232,24 +233,26 @@ public sealed class TransformKindsTests : IDisposable
         Assert.Equal(new Vector3(7, 0, 7), Round(animation.Transform.Position));
     }
 
-    public static TheoryData<Utilities.AnimationSettingsBase, Func<Transform, Vector3>, Vector3> Presets() => new()
+    public static TheoryData<Presets.AnimationSettingsBase, Func<Transform, Vector3>, Vector3, Vector3> PresetPlays() => new()
     {
-        { new Utilities.Move { to = new Vector3(1, 2, 3) }, t => t.Position, new Vector3(2, 3, 4) },
-        { new Utilities.Rotation { to = new Vector3(0, 90, 0) }, t => Vector3.Transform(Vector3.UnitZ, t.Rotation), new Vector3(1, 0, 0) },
-        { new Utilities.Scale { to = 2f }, t => t.LocalScale, new Vector3(2, 2, 2) },
+        // preset, what to read, halfway (one second, linear), end
+        { new Presets.Move { to = new Vector3(1, 2, 3) }, t => t.Position, new Vector3(1.5f, 2, 2.5f), new Vector3(2, 3, 4) },
+        { new Presets.Rotation { to = new Vector3(0, 90, 0) }, t => Vector3.Transform(Vector3.UnitZ, t.Rotation), new Vector3(0.707f, 0, 0.707f), new Vector3(1, 0, 0) },
+        { new Presets.Scale { to = 2f }, t => t.LocalScale, new Vector3(1.5f), new Vector3(2) },
     };
 
     [Theory]
-    [MemberData(nameof(Presets))]
-    public void A_preset_plays_its_tween_over_its_duration(Utilities.AnimationSettingsBase preset, Func<Transform, Vector3> read, Vector3 expected)
+    [MemberData(nameof(PresetPlays))]
+    public void A_preset_plays_its_tween_over_its_duration(Presets.AnimationSettingsBase preset, Func<Transform, Vector3> read, Vector3 halfway, Vector3 end)
     {
         var target = new SceneObject("Target").Transform;
         target.Position = Vector3.One;
 
-        var tween = preset.Play(target);
-        _rig.Seconds(1f + Frame);
+        preset.Play(target);
+        _rig.Seconds(0.5f);
+        Assert.Equal(halfway, Round(read(target)));
+        _rig.Seconds(0.5f + Frame);
 
-        Assert.Equal(1f, tween.IsActive ? tween.Duration : 1f);
-        Assert.Equal(expected, Round(read(target)));
+        Assert.Equal(end, Round(read(target)));
     }
 }
