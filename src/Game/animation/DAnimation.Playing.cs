@@ -28,7 +28,11 @@ public abstract partial class DAnimation
     {
         if (_playMode != AnimationPlayMode.PlayOnEnable)
             return;
-        CurrentTween.Rewind(includeDelay: false);
+        // Rewinding puts the target back where the last play began, so the rebuilt tween starts from there. A tween
+        // converted to start from the target value began at that value, not at the target's own one: rewound, the
+        // rebuild would take that value for the target's own and animate from it to itself.
+        if (!StartsFromTargetValue)
+            CurrentTween.Rewind(includeDelay: false);
         // Drawn anew before the build rather than after it, so that the waits of this play (the halves of a
         // cycle, the removal) last as long as the tween that was just built.
         _calculatedTo = -1f;

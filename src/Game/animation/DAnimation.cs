@@ -257,6 +257,9 @@ public abstract partial class DAnimation : SmartScript
     /// <summary>Builds this kind's tween on <see cref="Target"/>, with <see cref="CalculatedDuration"/> and <see cref="CalculatedTo"/>.</summary>
     protected abstract Tween CreateTween();
 
+    /// <summary>The kind builds its tween from the target value to the target's current one (<see cref="_isFrom"/> where supported).</summary>
+    protected virtual bool StartsFromTargetValue => false;
+
     /// <summary>Kinds with a destination take <paramref name="endPoint"/> as it; the base ignores it.</summary>
     public virtual DAnimation SetEndPoint(Vector3 endPoint) => this;
 

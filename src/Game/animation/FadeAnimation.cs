@@ -19,6 +19,11 @@ public sealed class FadeAnimation : DAnimation
 {
     public const string NothingToFade = "Can`t fade because there is no maskable or SpriteRenderer!";
 
+    // The sprite always fades plainly: only a graphic's fade starts from the target value.
+    [NonSerialized] private bool _controlsFromFade;
+
+    protected override bool StartsFromTargetValue => _controlsFromFade;
+
     /// <exception cref="InvalidOperationException">Neither a sprite renderer nor a graphic to fade.</exception>
     protected override Tween CreateTween()
     {
@@ -34,19 +39,19 @@ public sealed class FadeAnimation : DAnimation
             found = true;
         }
 
-        bool first = true;
+        bool anyGraphic = false;
         foreach (var graphic in target.GetComponentsInChildren<Graphic>())
         {
             if (!IsFaded(graphic))
                 continue;
             var fade = Fade(graphic, alpha, seconds);
-            if (first)
+            if (!anyGraphic)
             {
                 // The sprite's fade, if any, now runs on its own: it keeps the ease the controlled one gets.
                 if (found)
                     controlled.SetEase(_ease);
                 controlled = fade;
-                first = false;
+                anyGraphic = true;
                 found = true;
             }
             else
@@ -57,6 +62,7 @@ public sealed class FadeAnimation : DAnimation
 
         if (!found)
             throw new InvalidOperationException(NothingToFade);
+        _controlsFromFade = _isFrom && anyGraphic;
         return controlled;
     }
 

@@ -8,6 +8,8 @@ namespace Vantor.Animations;
 /// </summary>
 public sealed class ScaleAnimation : DAnimation
 {
+    protected override bool StartsFromTargetValue => _isFrom;
+
     protected override Tween CreateTween()
     {
         var target = Target;

@@ -108,6 +108,39 @@ public sealed class FadeAnimationTests : IDisposable
         Assert.Equal((1f, 0.8f), (fade.GetComponent<Image>()!.Alpha, child.Alpha));
     }
 
+    // A graphic fading from the value comes back in from it; the sprite, whose fade is always plain, goes out again.
+    [Theory]
+    [InlineData(true, 0f, 1f)]
+    [InlineData(false, 1f, 0f)]
+    public void Each_enable_fades_again_from_the_same_start(bool graphic, float atEnable, float end)
+    {
+        FadeAnimation fade;
+        if (graphic)
+        {
+            fade = Panel(_ => { }, f => f._isFrom = true);
+        }
+        else
+        {
+            fade = _rig.Make<FadeAnimation>(f =>
+            {
+                f.SceneObject.AddComponent<SpriteRenderer>();
+                f.to = 0f;
+                f._isFrom = true;
+            });
+        }
+        float Alpha() => graphic ? fade.GetComponent<Image>()!.Alpha : fade.GetComponent<SpriteRenderer>()!.color.a;
+        _rig.Seconds(0.5f + Frame);
+
+        for (int i = 0; i < 2; i++)
+        {
+            fade.SceneObject.SetActive(false);
+            fade.SceneObject.SetActive(true);
+            Assert.Equal(atEnable, Alpha());
+            _rig.Seconds(0.5f + Frame);
+            Assert.Equal(end, Alpha());
+        }
+    }
+
     [Fact]
     public void A_sprite_fades_when_there_is_no_graphic()
     {

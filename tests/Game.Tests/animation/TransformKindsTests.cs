@@ -184,6 +184,26 @@ public sealed class TransformKindsTests : IDisposable
     }
 
     [Fact]
+    public void A_pop_in_scale_pops_in_again_each_time_it_is_enabled()
+    {
+        var animation = _rig.Make<ScaleAnimation>(s =>
+        {
+            s.to = 0f;
+            s._isFrom = true;
+        });
+        ToTheEnd();
+
+        for (int i = 0; i < 2; i++)
+        {
+            animation.SceneObject.SetActive(false);
+            animation.SceneObject.SetActive(true);
+            Assert.Equal(Vector3.Zero, animation.Transform.LocalScale);
+            ToTheEnd();
+            Assert.Equal(Vector3.One, Round(animation.Transform.LocalScale));
+        }
+    }
+
+    [Fact]
     public void A_jump_arcs_above_the_straight_line_and_lands_on_its_end_point()
     {
         var animation = _rig.Make<JumpAnimation>(j =>
