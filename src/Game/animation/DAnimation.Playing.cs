@@ -28,9 +28,14 @@ public abstract partial class DAnimation
     {
         if (_playMode != AnimationPlayMode.PlayOnEnable)
             return;
-        CurrentTween.Rewind(includeDelay: false);
-        // Drawn anew before the build rather than after it, so that the waits of this play (the halves of a
-        // cycle, the removal) last as long as the tween that was just built.
+        // Rewinding puts the target back where the last play began, so the rebuilt tween starts from there. A tween
+        // converted to start from the target value began at that value, not at the target's own one: rewound, the
+        // rebuild would take that value for the target's own and animate from it to itself.
+        if (!StartsFromTargetValue)
+            CurrentTween.Rewind(includeDelay: false);
+        // A fresh target value for this build (the build draws the duration itself), kept after it: clearing the
+        // drawn values after the build instead would make the waits of this play (the halves of a cycle) draw
+        // other values than the tween was built with, and would drop a duration forced by SetDuration.
         _calculatedTo = -1f;
         ReInit(killPrevious: true);
         Play();

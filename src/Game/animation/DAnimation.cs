@@ -78,7 +78,12 @@ public abstract partial class DAnimation : SmartScript
 
     public AnimationPlayMode _playMode = AnimationPlayMode.PlayOnEnable;
 
-    /// <summary>Restarted, in order, when this animation completes.</summary>
+    /// <summary>
+    /// Restarted, in order, when this animation completes. They are switched to
+    /// <see cref="AnimationPlayMode.PlayByScript"/> when this one awakes; one that awoke before it (earlier in the scene
+    /// file) has already played on its enable, so place chained animations after the animation that chains them, or
+    /// set them to play by script.
+    /// </summary>
     public DAnimation[] _onComplete = [];
 #pragma warning restore IDE1006
 
@@ -251,6 +256,9 @@ public abstract partial class DAnimation : SmartScript
 
     /// <summary>Builds this kind's tween on <see cref="Target"/>, with <see cref="CalculatedDuration"/> and <see cref="CalculatedTo"/>.</summary>
     protected abstract Tween CreateTween();
+
+    /// <summary>The kind builds its tween from the target value to the target's current one (<see cref="_isFrom"/> where supported).</summary>
+    protected virtual bool StartsFromTargetValue => false;
 
     /// <summary>Kinds with a destination take <paramref name="endPoint"/> as it; the base ignores it.</summary>
     public virtual DAnimation SetEndPoint(Vector3 endPoint) => this;

@@ -214,6 +214,32 @@ public sealed class DAnimationTests : IDisposable
         Assert.Equal(1, Tweens.CurrentSystem.ActiveCount);
     }
 
+    // Its tween never kills itself at completion, so nothing else would ever let go of it.
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void A_destroyed_animation_lets_go_of_its_tween_at_once_or_once_a_running_one_ends(bool playing, float end)
+    {
+        var target = new SceneObject("Target").Transform;
+        var animation = _rig.Mover(a =>
+        {
+            a._playMode = AnimationPlayMode.PlayByScript;
+            a.SetTarget(target);
+        });
+        animation.ReInit(killPrevious: true);
+        if (playing)
+            animation.Play();
+        _rig.Seconds(0.25f);
+
+        EngineObject.Destroy(animation);
+        _rig.Host.Step();
+        Assert.Equal(playing ? 1 : 0, Tweens.CurrentSystem.ActiveCount);
+        _rig.Seconds(0.5f);
+
+        Assert.Equal(end, target.Position.X);
+        Assert.Equal(0, Tweens.CurrentSystem.ActiveCount);
+    }
+
     [Fact]
     public void Re_enabling_rewinds_resets_and_plays_again_with_its_completion()
     {
