@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using KnifeRunner.Diagnostics;
 using KnifeRunner.Hosting;
 using Platform;
 using Platform.Audio;
@@ -10,7 +11,9 @@ namespace Benchmarks;
 
 /// <summary>
 /// One frame of the shipped first level while it runs and a finger drags the knife up and down (steering,
-/// forward motion, the clamp, the tilt, whooshes, the camera brain), headless.
+/// forward motion, the clamp, the tilt, whooshes, the physics of the knife and the ragdoll, the trigger pass, the
+/// tail animators, the camera brain), headless. The run is kept on the open stretch before the first obstacle,
+/// so every measured frame is a steady one: a slice or a death is an event, not the cost of a frame.
 /// </summary>
 [MemoryDiagnoser]
 public class RunningLevelBenchmarks
@@ -18,6 +21,7 @@ public class RunningLevelBenchmarks
     private HeadlessHost? _host;
     private string? _data;
     private int _frame;
+    private OpenStretch? _openStretch;
 
     [GlobalSetup]
     public void SetUp()
@@ -29,6 +33,7 @@ public class RunningLevelBenchmarks
         _host.LoadScene("Level_1");
         _host.Step();
         EngineObject.FindFirstObjectByType<GameStateMachine>()!.Push(new RunningState());
+        _openStretch = new OpenStretch();
         _host.Input.PointerDown(new Vector2(640, 300));
         for (int i = 0; i < 120; i++)
             SteeringFrame();
@@ -45,8 +50,9 @@ public class RunningLevelBenchmarks
     [Benchmark(Description = "Level_1 frame, dragging")]
     public void SteeringFrame()
     {
-        // Up and down by 70 px a frame; the run is long enough that the level does not end during a measurement.
+        // Up and down by 70 px a frame.
         _host!.Input.MoveTo(new Vector2(640, (_frame++ & 1) == 0 ? 370 : 300));
         _host.Step();
+        _openStretch!.KeepOn();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KnifeRunner.Diagnostics;
 using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Platform;

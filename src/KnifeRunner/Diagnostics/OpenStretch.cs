@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform;
 
-namespace KnifeRunner.Tests.Support;
+namespace KnifeRunner.Diagnostics;
 
 /// <summary>
 /// Keeps a running first level on its open stretch before the first obstacle: past <see cref="End"/>, the player
