@@ -10,7 +10,7 @@ namespace Vantor.Animations;
 /// <see cref="_endPoint"/> in end-point mode (a random point of the box up to <see cref="_endPoint2"/> with
 /// randomness on), or the target value along <see cref="_axis"/> in axis mode. Relative, it moves by the destination.
 /// </summary>
-public sealed class MovementAnimation : DAnimation
+public sealed class MovementAnimation : DestinationAnimation
 {
 #pragma warning disable IDE1006 // the framework's own names
     /// <summary>The axis of the move in axis mode.</summary>
@@ -36,34 +36,11 @@ public sealed class MovementAnimation : DAnimation
     /// <summary>End-point mode rather than axis mode.</summary>
     public bool isEndPointModee = true;
 
-    [NonSerialized] private Vector3? _calculatedDestination;
-    [NonSerialized] private bool _isCustomDestination;
-
-    /// <summary>The destination, computed at the first read after it was emptied and then kept.</summary>
-    public Vector3 CalculatedDestination
-    {
-        get
-        {
-            _calculatedDestination ??= Destination();
-            return _calculatedDestination.Value;
-        }
-        set => _calculatedDestination = value;
-    }
-
-    /// <summary>Takes <paramref name="endPoint"/> as the destination, in end-point mode; it survives rebuilds.</summary>
-    public override DAnimation SetEndPoint(Vector3 endPoint)
-    {
-        _calculatedDestination = endPoint;
-        isEndPointModee = true;
-        _isCustomDestination = true;
-        return this;
-    }
+    protected override void UseEndPointMode() => isEndPointModee = true;
 
     protected override Tween CreateTween()
     {
-        if (!_isCustomDestination)
-            _calculatedDestination = null;
-        var destination = CalculatedDestination;
+        var destination = DestinationForBuild();
         return _isLocal
             ? Tweens.MoveLocal(Target, destination, CalculatedDuration)
             : Tweens.Move(Target, destination, CalculatedDuration);
@@ -82,7 +59,7 @@ public sealed class MovementAnimation : DAnimation
         CalculatedDuration *= 2f;
     }
 
-    private Vector3 Destination()
+    protected override Vector3 Destination()
     {
         if (isEndPointModee)
             return isRandomnessSupported ? DMath.RandomPointInsideBox(_endPoint, _endPoint2) : _endPoint;

@@ -11,7 +11,7 @@ namespace Vantor.Animations;
 /// mode, or, with randomness on in either mode, a random point of the box from <see cref="_endPoint"/> to
 /// <see cref="_endPoint2"/>. Relative, it turns by them.
 /// </summary>
-public sealed class RotateAnimation : DAnimation
+public sealed class RotateAnimation : DestinationAnimation
 {
 #pragma warning disable IDE1006 // the framework's own names
     /// <summary>The axis of the turn in axis mode.</summary>
@@ -30,40 +30,17 @@ public sealed class RotateAnimation : DAnimation
     /// <summary>End-point mode rather than axis mode.</summary>
     public bool isEndPointMode = true;
 
-    [NonSerialized] private Vector3? _calculatedDestination;
-    [NonSerialized] private bool _isCustomDestination;
-
-    /// <summary>The end angles, computed at the first read after they were emptied and then kept.</summary>
-    public Vector3 CalculatedDestination
-    {
-        get
-        {
-            _calculatedDestination ??= Destination();
-            return _calculatedDestination.Value;
-        }
-        set => _calculatedDestination = value;
-    }
-
-    /// <summary>Takes <paramref name="endPoint"/> (Euler degrees) as the end, in end-point mode; it survives rebuilds.</summary>
-    public override DAnimation SetEndPoint(Vector3 endPoint)
-    {
-        _calculatedDestination = endPoint;
-        isEndPointMode = true;
-        _isCustomDestination = true;
-        return this;
-    }
+    protected override void UseEndPointMode() => isEndPointMode = true;
 
     protected override Tween CreateTween()
     {
-        if (!_isCustomDestination)
-            _calculatedDestination = null;
-        var destination = CalculatedDestination;
+        var destination = DestinationForBuild();
         return _isLocal
             ? Tweens.RotateLocal(Target, destination, CalculatedDuration, RotateMode.BeyondFullTurn)
             : Tweens.Rotate(Target, destination, CalculatedDuration, RotateMode.BeyondFullTurn);
     }
 
-    private Vector3 Destination()
+    protected override Vector3 Destination()
     {
         if (isRandomnessSupported)
             return DMath.RandomPointInsideBox(_endPoint, _endPoint2);
