@@ -11,30 +11,15 @@ namespace Pemmo.Source.Player;
 /// The finish volume: the first knife to enter any of them plays the finish animations and effect, gives the win
 /// pulse, hands the view to the finish camera, which looks at this volume, and wins the level.
 /// </summary>
-public sealed class FinishTrigger : Behaviour
+public sealed class FinishTrigger : KnifeVolume<FinishTrigger>
 {
 #pragma warning disable IDE1006 // the framework's given names
     public SceneObject? _effect;
     public DAnimation[] _playOnTrigger = [];
 #pragma warning restore IDE1006
 
-    private static bool _processed;
-
-    static FinishTrigger() => Engine.RegisterResetHook(static () => _processed = false);
-
-    protected override void Awake()
+    protected override void OnKnifeEntered()
     {
-        // Every level load re-arms the finish.
-        _processed = false;
-        if (GetComponent<Collider>() is { } collider)
-            collider.isTrigger = true;
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (_processed || other.SceneObject.GetComponent<PlayerKnife>() is null)
-            return;
-        _processed = true;
         _playOnTrigger.PlayAll();
         _effect.On();
         WinHaptic();

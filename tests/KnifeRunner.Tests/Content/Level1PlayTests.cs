@@ -4,7 +4,6 @@ using KnifeRunner.Tests.Support;
 using Platform;
 using Platform.Audio;
 using Platform.Hosting;
-using Platform.Interface;
 using Vantor.Core;
 using Vantor.Gameplay;
 using Vantor.Utils;
@@ -45,13 +44,9 @@ public sealed class Level1PlayTests : IDisposable
 
     private SceneObject TapToPlay()
     {
-        var button = (RectTransform)SceneObject.Find("Start Button")!.Transform;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        button.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2f;
-        _host.Input.Click(new Vector2(centre.X, centre.Y));
-        _host.Step(1);
-        return button.SceneObject;
+        var button = SceneObject.Find("Start Button")!;
+        new Pilot(_host).TapToPlay();
+        return button;
     }
 
     /// <summary>Drags from one height to another at x = 640 and returns the lowest and highest heights of the knife and the follow point seen on the way.</summary>
