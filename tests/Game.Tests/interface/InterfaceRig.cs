@@ -8,8 +8,9 @@ using Vantor.Animations;
 namespace Game.Tests.Interface;
 
 /// <summary>
-/// A game host stepping 1/64 s frames with a 1280x720 canvas at scale 1, and a linear one-swing interface
-/// punch of 0.25 s (so a punched element is off its rest scale for exactly that long).
+/// A game host stepping 1/64 s frames with a 1280x720 canvas at scale 1, and an interface punch of 0.25 s
+/// that swings out once and never back past the start: a punched element is off its rest scale for one
+/// unbroken stretch of 0.125 s, so stretches count punches.
 /// </summary>
 internal sealed class InterfaceRig : IDisposable
 {
@@ -20,7 +21,7 @@ internal sealed class InterfaceRig : IDisposable
         Host = GameHost.Start();
         Host.Host.FrameDelta = Frame;
         var settings = Asset.CreateInstance<TweenSettings>();
-        settings.UIPunch = new PunchData { duration = 0.25f, amplitude = 0.5f, ease = Ease.Linear, vibrato = 1, elasticity = 1f };
+        settings.UIPunch = new PunchData { duration = 0.25f, amplitude = 0.5f, ease = Ease.Linear, vibrato = 1, elasticity = 0f };
         Resources.Add(nameof(TweenSettings), settings);
         Canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
     }
