@@ -15,7 +15,7 @@ namespace Vantor.UI;
 /// the new value over <see cref="_numericAnimationDuration"/> seconds of game time and punching at the end.
 /// </summary>
 /// <remarks>
-/// <para>A count-up starts where the last one was headed (<see cref="_lastDesired"/>, kept across disables), so a
+/// <para>A count-up starts where the last one was headed (remembered across disables), so a
 /// label enabled for the first time counts from 0; the enable itself redraws, so with a count-up the label
 /// counts to the current value and punches when it gets there. A new count-up does not stop a running one:
 /// both write until each ends, and each punches at its end.</para>
@@ -60,9 +60,6 @@ public abstract class TrackableValueUI<T> : Behaviour
 
     /// <summary>A plain redraw punches: more than <see cref="PunchGrace"/> s of game time since the last enable, and a punch mode.</summary>
     public bool CanPunch => Time.TimeSinceStart - _timeSinceStart > PunchGrace && _punchMode != PunchMode.None;
-
-    /// <summary>The value being shown, found at the last enable; null before, or when there was none to find.</summary>
-    protected TrackableValue<T>? Trackable => _trackable;
 
     /// <summary>The value to show, looked up at every enable; null leaves the label as it is.</summary>
     protected abstract TrackableValue<T>? FindTrackable();
