@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
@@ -7,6 +8,8 @@ using Platform;
 using Platform.Audio;
 using Platform.Cameras;
 using Platform.Hosting;
+using Platform.Interface;
+using Platform.Storage;
 using TestSupport;
 using Vantor.Core;
 using Vantor.Databases;
@@ -85,6 +88,41 @@ public sealed class Level1OutcomeTests : IDisposable
         Assert.All(halves, h => Assert.True(h.Transform.Position.Y < restY - 0.8f, $"{h.SceneObject.Name} should have fallen, is at {h.Transform.Position}"));
         Assert.True(halves[0].Transform.Position.X < halves[1].Transform.Position.X - 1f, "the halves come apart sideways");
         Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void Slicing_the_first_crate_counts_the_money_counter_up_to_the_new_amount_and_punches_the_coin()
+    {
+        var amount = SceneObject.Find("Amount")!.GetComponent<Text>()!;
+        var coin = SceneObject.Find("Coin")!.Transform;
+        var rest = coin.LocalScale;
+        Assert.Equal("0", amount.text);
+        _pilot.TapToPlay();
+        _pilot.Fly(_cleanRun, until: () => Money > 0);
+        Assert.Equal(rest, coin.LocalScale);
+
+        bool punched = false;
+        _pilot.Fly(_cleanRun, until: () =>
+        {
+            punched |= coin.LocalScale != rest;
+            return false;
+        }, maxFrames: 60);
+
+        Assert.Equal(((int)Money).ToString(CultureInfo.InvariantCulture), amount.text);
+        Assert.True(punched, "the coin punches when the count arrives");
+        Assert.Equal(rest, coin.LocalScale);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void The_level_pill_shows_the_number_of_the_level_after_the_passed_ones()
+    {
+        SaveSystem.Save(GameProgressionDatabase.PassedLevelsKey, 4);
+
+        _host.LoadScene("Level_1");
+        _host.Step(2);
+
+        Assert.Equal("LEVEL 5", SceneObject.Find("Level")!.GetComponentInChildren<Text>()!.text);
     }
 
     [Fact]
