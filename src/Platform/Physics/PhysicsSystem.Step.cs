@@ -169,8 +169,12 @@ public sealed partial class PhysicsSystem
             if (body.HasTarget)
             {
                 // Land exactly on the target: integration leaves rounding errors, and a sweep needs the true end.
-                jitter.Position = body.TargetPosition.ToJitter();
-                jitter.Orientation = body.TargetRotation.ToJitter();
+                // Each pose setter re-places the body's shapes in the tree, so only what is off is set.
+                var targetPosition = body.TargetPosition.ToJitter();
+                if (jitter.Position != targetPosition)
+                    jitter.Position = targetPosition;
+                if (jitter.Orientation.ToNumerics() != body.TargetRotation)
+                    jitter.Orientation = body.TargetRotation.ToJitter();
                 jitter.Velocity = JVector.Zero;
                 jitter.AngularVelocity = JVector.Zero;
                 body.HasTarget = false;
