@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Interface;
 
 namespace Platform.Tweening;
@@ -137,11 +138,8 @@ internal sealed partial class TweenCore
         switch (_kind)
         {
             case TweenKind.Value:
-            {
-                var shift = _change * increments;
-                Write(Lerp(_start + shift, _end + shift, eased));
+                ApplyValue(eased, increments);
                 break;
-            }
             case TweenKind.Blendable:
             {
                 var now = Xyz(_given) * (eased + increments);
@@ -178,6 +176,13 @@ internal sealed partial class TweenCore
                 break;
             }
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ApplyValue(float eased, int increments)
+    {
+        var shift = _change * increments;
+        Write(Lerp(_start + shift, _end + shift, eased));
     }
 
     private void WriteOffset(Vector3 offset)
@@ -286,20 +291,36 @@ internal sealed partial class TweenCore
         _ => Vector4.Zero,
     };
 
+    /// <summary>Writes <paramref name="value"/>: floats and whole transform vectors at once, the rest in <see cref="WriteMerged"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Write(Vector4 value)
     {
-        // Single axes and alpha keep the other channels as they are now, so other code may move them meanwhile.
-        if (_mask != 15 && _property is not (TweenProperty.Accessors or TweenProperty.TargetAccessors or TweenProperty.ValueCallback))
-            value = Merge(value, Read());
         switch (_property)
         {
+            case TweenProperty.TargetAccessors:
+                _setInvoker!(_targetSetter!, _target!, value.X);
+                return;
             case TweenProperty.Accessors:
             case TweenProperty.ValueCallback:
                 _setter!(value.X);
-                break;
-            case TweenProperty.TargetAccessors:
-                _setInvoker!(_targetSetter!, _target!, value.X);
-                break;
+                return;
+        }
+        // The transform's own type, checked once when the tween was made: its kinds take only a transform.
+        if (_mask == 15 && _property == TweenProperty.Position)
+            Unsafe.As<Transform>(_target!).Position = Xyz(value);
+        else if (_mask == 15 && _property == TweenProperty.LocalPosition)
+            Unsafe.As<Transform>(_target!).LocalPosition = Xyz(value);
+        else
+            WriteMerged(value);
+    }
+
+    private void WriteMerged(Vector4 value)
+    {
+        // Single axes and alpha keep the other channels as they are now, so other code may move them meanwhile.
+        if (_mask != 15)
+            value = Merge(value, Read());
+        switch (_property)
+        {
             case TweenProperty.Position:
                 ((Transform)_target!).Position = Xyz(value);
                 break;

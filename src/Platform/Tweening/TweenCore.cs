@@ -296,12 +296,18 @@ internal sealed partial class TweenCore
     }
 
     /// <summary>Applies <paramref name="progress"/> (0..1, before easing) of loop <paramref name="loop"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyProgress(int loop, float progress)
     {
         if (_loopType == LoopType.Yoyo && (loop & 1) == 1)
             progress = 1f - progress;
-        float eased = Easing.Evaluate(_ease, progress, _overshoot, _period, _curve);
-        Apply(eased, _loopType == LoopType.Incremental ? loop : 0);
+        float eased = Easing.EvaluateInline(_ease, progress, _overshoot, _period, _curve);
+        int increments = _loopType == LoopType.Incremental ? loop : 0;
+        // Plain values are most tweens: theirs is written here, the other kinds go through the full switch.
+        if (_kind == TweenKind.Value)
+            ApplyValue(eased, increments);
+        else
+            Apply(eased, increments);
     }
 
     internal void Play()
