@@ -181,6 +181,13 @@ internal sealed partial class TweenCore
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyValue(float eased, int increments)
     {
+        if (_property is TweenProperty.TargetAccessors or TweenProperty.Accessors or TweenProperty.ValueCallback)
+        {
+            // A float uses the first channel only: the same arithmetic on it alone gives the same bits.
+            float shiftX = _change.X * increments;
+            WriteFloat(Lerp(_start.X + shiftX, _end.X + shiftX, eased));
+            return;
+        }
         var shift = _change * increments;
         Write(Lerp(_start + shift, _end + shift, eased));
     }
@@ -267,6 +274,8 @@ internal sealed partial class TweenCore
     // a(1 - t) + bt rather than a + (b - a)t: exactly a at 0 and exactly b at 1.
     private static Vector4 Lerp(Vector4 a, Vector4 b, float t) => a * (1f - t) + b * t;
 
+    private static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
+
     /// <summary>The masked channels from <paramref name="value"/>, the others from <paramref name="rest"/>.</summary>
     private Vector4 Merge(Vector4 value, Vector4 rest) => new(
         (_mask & 1) != 0 ? value.X : rest.X,
@@ -291,21 +300,26 @@ internal sealed partial class TweenCore
         _ => Vector4.Zero,
     };
 
-    /// <summary>Writes <paramref name="value"/>: floats and whole transform vectors at once, the rest in <see cref="WriteMerged"/>.</summary>
+    /// <summary>Writes the value of a float tween (accessors or value callback).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteFloat(float value)
+    {
+        if (_property == TweenProperty.TargetAccessors)
+            _setInvoker!(_targetSetter!, _target!, value);
+        else
+            _setter!(value);
+    }
+
+    /// <summary>Writes <paramref name="value"/>: floats and whole positions at once, the rest in <see cref="WriteMerged"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Write(Vector4 value)
     {
-        switch (_property)
+        if (_property is TweenProperty.TargetAccessors or TweenProperty.Accessors or TweenProperty.ValueCallback)
         {
-            case TweenProperty.TargetAccessors:
-                _setInvoker!(_targetSetter!, _target!, value.X);
-                return;
-            case TweenProperty.Accessors:
-            case TweenProperty.ValueCallback:
-                _setter!(value.X);
-                return;
+            WriteFloat(value.X);
+            return;
         }
-        // The transform's own type, checked once when the tween was made: its kinds take only a transform.
+        // Only the transform factories make these properties, and such a tween's target cannot be replaced: no cast needed.
         if (_mask == 15 && _property == TweenProperty.Position)
             Unsafe.As<Transform>(_target!).Position = Xyz(value);
         else if (_mask == 15 && _property == TweenProperty.LocalPosition)

@@ -158,10 +158,14 @@ internal sealed partial class TweenCore
     /// The common case: forward, inside the loop found last and short of its end both before and after this
     /// step. No loop completes and nothing ends, so only the value and the update callback remain.
     /// </summary>
+    /// <remarks>
+    /// A loop is found only for a positive duration, and a tween's duration is fixed when it is made: being past the
+    /// start of the loop found last implies both, so neither is checked again here.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool TryStepWithinLoop(float deltaTime)
     {
-        if (_backwards || !(_duration > 0f) || _loopDuration != _duration || (_loops >= 0 && _loopIndex >= _loops))
+        if (_backwards || (_loops >= 0 && _loopIndex >= _loops))
             return false;
         double after = _elapsed + deltaTime;
         if (!(_elapsed > _loopStart && after > _loopStart && after < _loopSafeEnd))
