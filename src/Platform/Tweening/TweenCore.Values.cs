@@ -319,13 +319,28 @@ internal sealed partial class TweenCore
             WriteFloat(value.X);
             return;
         }
-        // Only the transform factories make these properties, and such a tween's target cannot be replaced: no cast needed.
-        if (_mask == 15 && _property == TweenProperty.Position)
-            Unsafe.As<Transform>(_target!).Position = Xyz(value);
-        else if (_mask == 15 && _property == TweenProperty.LocalPosition)
-            Unsafe.As<Transform>(_target!).LocalPosition = Xyz(value);
-        else
+        if (_mask != 15)
+        {
             WriteMerged(value);
+            return;
+        }
+        // Only the transform factories make these properties, and such a tween's target cannot be replaced: no cast
+        // needed. AsVector3 keeps the first three channels, as Xyz does, without a call where inlining has run out.
+        switch (_property)
+        {
+            case TweenProperty.Position:
+                Unsafe.As<Transform>(_target!).Position = value.AsVector3();
+                break;
+            case TweenProperty.LocalPosition:
+                Unsafe.As<Transform>(_target!).LocalPosition = value.AsVector3();
+                break;
+            case TweenProperty.LocalScale:
+                Unsafe.As<Transform>(_target!).LocalScale = value.AsVector3();
+                break;
+            default:
+                WriteMerged(value);
+                break;
+        }
     }
 
     private void WriteMerged(Vector4 value)
