@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Tweening;
 
 /// <summary>The ease curves: progress in, eased progress out.</summary>
@@ -93,6 +95,21 @@ public static class Easing
             case Ease.CustomCurve: return curve is null ? t : curve.Evaluate(t);
             default: return t;
         }
+    }
+
+    /// <summary>
+    /// <see cref="Evaluate"/>, with the default ease answered inline: most tweens use it, and the full switch is far
+    /// too large to inline. Same arithmetic, so the same bits.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float EvaluateInline(Ease ease, float t, float overshootOrAmplitude, float period, AnimationCurve? curve)
+    {
+        if (ease is Ease.Unset or Ease.OutQuad)
+        {
+            float u = 1f - t;
+            return 1f - u * u;
+        }
+        return Evaluate(ease, t, overshootOrAmplitude, period, curve);
     }
 
     private static float In(float t, int power) => Pow(t, power);

@@ -203,7 +203,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         // The transform and colour kinds write through their target: only tweens that merely report one may change it.
         if (Live is { _property: TweenProperty.None or TweenProperty.Accessors or TweenProperty.ValueCallback } c)
-            c._target = target;
+            c.SetTarget(target);
         return this;
     }
 

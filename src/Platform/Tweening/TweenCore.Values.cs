@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Interface;
 
 namespace Platform.Tweening;
@@ -137,11 +138,8 @@ internal sealed partial class TweenCore
         switch (_kind)
         {
             case TweenKind.Value:
-            {
-                var shift = _change * increments;
-                Write(Lerp(_start + shift, _end + shift, eased));
+                ApplyValue(eased, increments);
                 break;
-            }
             case TweenKind.Blendable:
             {
                 var now = Xyz(_given) * (eased + increments);
@@ -178,6 +176,20 @@ internal sealed partial class TweenCore
                 break;
             }
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ApplyValue(float eased, int increments)
+    {
+        if (_property is TweenProperty.TargetAccessors or TweenProperty.Accessors or TweenProperty.ValueCallback)
+        {
+            // A float uses the first channel only: the same arithmetic on it alone gives the same bits.
+            float shiftX = _change.X * increments;
+            WriteFloat(Lerp(_start.X + shiftX, _end.X + shiftX, eased));
+            return;
+        }
+        var shift = _change * increments;
+        Write(Lerp(_start + shift, _end + shift, eased));
     }
 
     private void WriteOffset(Vector3 offset)
@@ -262,6 +274,8 @@ internal sealed partial class TweenCore
     // a(1 - t) + bt rather than a + (b - a)t: exactly a at 0 and exactly b at 1.
     private static Vector4 Lerp(Vector4 a, Vector4 b, float t) => a * (1f - t) + b * t;
 
+    private static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
+
     /// <summary>The masked channels from <paramref name="value"/>, the others from <paramref name="rest"/>.</summary>
     private Vector4 Merge(Vector4 value, Vector4 rest) => new(
         (_mask & 1) != 0 ? value.X : rest.X,
@@ -286,20 +300,56 @@ internal sealed partial class TweenCore
         _ => Vector4.Zero,
     };
 
+    /// <summary>Writes the value of a float tween (accessors or value callback).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteFloat(float value)
+    {
+        if (_property == TweenProperty.TargetAccessors)
+            _setInvoker!(_targetSetter!, _target!, value);
+        else
+            _setter!(value);
+    }
+
+    /// <summary>Writes <paramref name="value"/>: floats and whole positions at once, the rest in <see cref="WriteMerged"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Write(Vector4 value)
     {
+        if (_property is TweenProperty.TargetAccessors or TweenProperty.Accessors or TweenProperty.ValueCallback)
+        {
+            WriteFloat(value.X);
+            return;
+        }
+        if (_mask != 15)
+        {
+            WriteMerged(value);
+            return;
+        }
+        // Only the transform factories make these properties, and such a tween's target cannot be replaced: no cast
+        // needed. AsVector3 keeps the first three channels, as Xyz does, without a call where inlining has run out.
+        switch (_property)
+        {
+            case TweenProperty.Position:
+                Unsafe.As<Transform>(_target!).Position = value.AsVector3();
+                break;
+            case TweenProperty.LocalPosition:
+                Unsafe.As<Transform>(_target!).LocalPosition = value.AsVector3();
+                break;
+            case TweenProperty.LocalScale:
+                Unsafe.As<Transform>(_target!).LocalScale = value.AsVector3();
+                break;
+            default:
+                WriteMerged(value);
+                break;
+        }
+    }
+
+    private void WriteMerged(Vector4 value)
+    {
         // Single axes and alpha keep the other channels as they are now, so other code may move them meanwhile.
-        if (_mask != 15 && _property is not (TweenProperty.Accessors or TweenProperty.TargetAccessors or TweenProperty.ValueCallback))
+        if (_mask != 15)
             value = Merge(value, Read());
         switch (_property)
         {
-            case TweenProperty.Accessors:
-            case TweenProperty.ValueCallback:
-                _setter!(value.X);
-                break;
-            case TweenProperty.TargetAccessors:
-                _setInvoker!(_targetSetter!, _target!, value.X);
-                break;
             case TweenProperty.Position:
                 ((Transform)_target!).Position = Xyz(value);
                 break;

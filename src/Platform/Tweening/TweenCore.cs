@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Tweening;
 
@@ -15,13 +16,19 @@ internal sealed partial class TweenCore
     /// <summary>Bumped at every kill; a handle with another version is stale.</summary>
     internal int _version;
 
-    /// <summary>Bumped when the tween is queued again (new update type); list entries with another value are dropped.</summary>
+    /// <summary>
+    /// Bumped at every kill and whenever the tween is queued again (new update type); list entries with another
+    /// value are dropped. One stamp for both, so the walk tells a live entry with a single compare.
+    /// </summary>
     internal int _registration;
 
     internal bool _live;
     internal UpdateType _updateType;
     internal bool _ignoreTimeScale;
     internal object? _target;
+
+    /// <summary>The target when it is an engine object (whose destruction ends the tween), found once rather than at every update.</summary>
+    private EngineObject? _engineTarget;
     internal int _intId;
     internal bool _hasIntId;
     internal string? _stringId;
@@ -108,7 +115,7 @@ internal sealed partial class TweenCore
         _live = true;
         _updateType = UpdateType.Normal;
         _ignoreTimeScale = false;
-        _target = null;
+        SetTarget(null);
         _intId = 0;
         _hasIntId = false;
         _stringId = null;
@@ -137,12 +144,47 @@ internal sealed partial class TweenCore
         ResetValues();
     }
 
+    /// <summary>
+    /// <see cref="Update"/> for a tween playing past its delay and its start, when the step stays inside the current
+    /// loop (see <see cref="TryStepWithinLoop"/>); false, having done nothing, otherwise. Inlined into the walk, so the
+    /// running tweens of a frame cost no call of their own.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryAdvanceWithinLoop(float deltaTime) =>
+        _playing && _startFired && _captured && !(_delayElapsed < _delay) && _engineTarget is not { _destroyed: true }
+        && TryStepWithinLoop(deltaTime);
+
+    /// <summary>
+    /// The common case: forward, inside the loop found last and short of its end both before and after this
+    /// step. No loop completes and nothing ends, so only the value and the update callback remain.
+    /// </summary>
+    /// <remarks>
+    /// A loop is found only for a positive duration, and a tween's duration is fixed when it is made: being past the
+    /// start of the loop found last implies both, so neither is checked again here.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryStepWithinLoop(float deltaTime)
+    {
+        if (_backwards || (_loops >= 0 && _loopIndex >= _loops))
+            return false;
+        double after = _elapsed + deltaTime;
+        if (!(_elapsed > _loopStart && after > _loopStart && after < _loopSafeEnd))
+            return false;
+        _elapsed = after;
+        if (_kind != TweenKind.Callback)
+            ApplyProgress(_loopIndex, (float)((after - _loopStart) / _duration));
+        _onUpdate?.Invoke();
+        return true;
+    }
+
     /// <summary>Advances by <paramref name="deltaTime"/> seconds of the tween's clock. Callbacks may kill or recycle it.</summary>
+    // Never inlined: the walk inlines only the common step, and this rarer path would cost it registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Update(float deltaTime)
     {
         if (!_playing)
             return;
-        if (_target is EngineObject obj && !obj.Exists())
+        if (_engineTarget is { _destroyed: true })
         {
             // Its object was destroyed: end quietly, without completing or writing to it.
             Kill();
@@ -168,20 +210,8 @@ internal sealed partial class TweenCore
                 return;
         }
 
-        // The common case: forward, inside the loop found last and short of its end both before and after this
-        // step. No loop completes and nothing ends, so only the value and the update callback remain.
-        if (!_backwards && _duration > 0f && _loopDuration == _duration && (_loops < 0 || _loopIndex < _loops))
-        {
-            double after = _elapsed + deltaTime;
-            if (_elapsed > _loopStart && after > _loopStart && after < _loopSafeEnd)
-            {
-                _elapsed = after;
-                if (_kind != TweenKind.Callback)
-                    ApplyProgress(_loopIndex, (float)((after - _loopStart) / _duration));
-                _onUpdate?.Invoke();
-                return;
-            }
-        }
+        if (TryStepWithinLoop(deltaTime))
+            return;
 
         int loopsBefore = CompletedLoops;
         double total = Total;
@@ -270,12 +300,18 @@ internal sealed partial class TweenCore
     }
 
     /// <summary>Applies <paramref name="progress"/> (0..1, before easing) of loop <paramref name="loop"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyProgress(int loop, float progress)
     {
         if (_loopType == LoopType.Yoyo && (loop & 1) == 1)
             progress = 1f - progress;
-        float eased = Easing.Evaluate(_ease, progress, _overshoot, _period, _curve);
-        Apply(eased, _loopType == LoopType.Incremental ? loop : 0);
+        float eased = Easing.EvaluateInline(_ease, progress, _overshoot, _period, _curve);
+        int increments = _loopType == LoopType.Incremental ? loop : 0;
+        // Plain values are most tweens: theirs is written here, the other kinds go through the full switch.
+        if (_kind == TweenKind.Value)
+            ApplyValue(eased, increments);
+        else
+            Apply(eased, increments);
     }
 
     internal void Play()
@@ -357,12 +393,19 @@ internal sealed partial class TweenCore
         _live = false;
         _playing = false;
         _version++;
-        _target = null;
+        _registration++;
+        SetTarget(null);
         _stringId = null;
         _curve = null;
         _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = _action = null;
         ReleaseValues();
         _system.Return(this);
+    }
+
+    internal void SetTarget(object? target)
+    {
+        _target = target;
+        _engineTarget = target as EngineObject;
     }
 
     internal bool Matches(object target) => ReferenceEquals(_target, target);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Platform.Logging;
 
 namespace Platform.Tweening;
@@ -36,10 +38,9 @@ public sealed class TweenSystem : IEngineSystem
     private readonly struct Entry(TweenCore core)
     {
         public readonly TweenCore core = core;
-        public readonly int version = core._version;
         public readonly int registration = core._registration;
 
-        public bool IsCurrent => core._version == version && core._registration == registration;
+        public bool IsCurrent => core._registration == registration;
     }
 
     /// <summary>The engine's tween system, added when it has none.</summary>
@@ -118,26 +119,26 @@ public sealed class TweenSystem : IEngineSystem
         bool sawStale = false;
         try
         {
-            int count = list.Count;
-            for (int i = 0; i < count; i++)
+            // The walk only ever appends to this list (a nested walk flushing new tweens), and never compacts it,
+            // so the entries present now stay where they are in this array even if the list grows into another.
+            var entries = CollectionsMarshal.AsSpan(list);
+            int cursor = 0;
+            while (cursor < entries.Length)
             {
-                var entry = list[i];
-                if (!entry.IsCurrent)
-                {
-                    sawStale = true;
-                    continue;
-                }
-                var core = entry.core;
                 try
                 {
-                    core.Update(core._ignoreTimeScale ? unscaledDeltaTime : deltaTime);
+                    sawStale |= Advance(entries, ref cursor, deltaTime, unscaledDeltaTime);
                 }
                 catch (Exception e)
                 {
                     // One failing callback must not stop the other tweens, nor run again every frame.
+                    var entry = entries[cursor];
                     Log.Error($"A tween callback failed; the tween is killed: {e.Message}", e);
                     if (entry.IsCurrent)
-                        core.Release();
+                        entry.core.Release();
+                    // The stale entries the failed stretch saw are not counted: compact to be sure.
+                    sawStale = true;
+                    cursor++;
                 }
             }
         }
@@ -148,6 +149,36 @@ public sealed class TweenSystem : IEngineSystem
         // Every entry was current when visited and none went stale since: nothing to drop.
         if (!nested && (sawStale || _staleEntries != staleBefore))
             Compact(list);
+    }
+
+    /// <summary>
+    /// Advances the tweens of <paramref name="entries"/> from <paramref name="cursor"/> on, and tells whether it met a
+    /// stale entry. <paramref name="cursor"/> names the entry being advanced, so a caller catching a failure knows whose.
+    /// </summary>
+    /// <remarks>
+    /// Apart from <see cref="Walk"/> so the loop has no exception handler: locals live into a handler are kept in
+    /// memory, and the inlined step of every tween would reload its tween from the stack at each field.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool Advance(ReadOnlySpan<Entry> entries, ref int cursor, float deltaTime, float unscaledDeltaTime)
+    {
+        bool sawStale = false;
+        for (int i = cursor; i < entries.Length; i++)
+        {
+            cursor = i;
+            var entry = entries[i];
+            if (!entry.IsCurrent)
+            {
+                sawStale = true;
+                continue;
+            }
+            var core = entry.core;
+            float step = core._ignoreTimeScale ? unscaledDeltaTime : deltaTime;
+            if (!core.TryAdvanceWithinLoop(step))
+                core.Update(step);
+        }
+        cursor = entries.Length;
+        return sawStale;
     }
 
     private void FlushPending()

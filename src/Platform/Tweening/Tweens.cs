@@ -44,7 +44,7 @@ public static partial class Tweens
         var core = CurrentSystem.Rent();
         core._kind = kind;
         core._property = property;
-        core._target = target;
+        core.SetTarget(target);
         core._duration = MathF.Max(0f, duration);
         core._mask = mask;
         return core;

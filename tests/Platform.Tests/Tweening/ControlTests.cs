@@ -232,6 +232,19 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void The_tweens_after_a_failing_one_still_advance_in_the_same_frame()
+    {
+        var bad = Tweens.Float(0f, 1f, 1f, static _ => { }).OnUpdate(() => throw new InvalidOperationException("boom"));
+        var good = Linear();
+        _rig.Step();
+        Assert.False(bad.IsActive);
+        Assert.Equal(TweenRig.Frame, _box.value);
+        _rig.Step();
+        Assert.Equal(2 * TweenRig.Frame, _box.value);
+        Assert.Single(_rig.Host.Log.Errors);
+    }
+
+    [Fact]
     public void Clear_kills_without_callbacks()
     {
         var tween = _rig.Recorded(_box, 1f, 1f);
