@@ -85,6 +85,9 @@ public sealed class Engine : IDisposable
     public ContentStore Content { get; }
     public PreferencesStore Preferences { get; }
     public SaveStore SaveData { get; }
+
+    /// <summary>The lines <see cref="DebugDraw"/> recorded that are still to be shown.</summary>
+    public DebugLines DebugLines { get; } = new();
     internal LifecycleManager Lifecycle { get; }
     internal WaitScheduler Waits { get; }
     internal FrameSynchronizationContext SyncContext { get; }
@@ -124,6 +127,23 @@ public sealed class Engine : IDisposable
     }
 
     internal void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Set by <see cref="DebugDraw.Pause"/> and left set until <see cref="ResumeAfterDebugPause"/>. The desktop
+    /// host stops stepping while it is set; headless hosts ignore it.
+    /// </summary>
+    public bool DebugPauseRequested { get; private set; }
+
+    /// <summary>Debug pauses asked for in this launch, counting those made while already paused.</summary>
+    public int DebugPauseRequests { get; private set; }
+
+    internal void RequestDebugPause()
+    {
+        DebugPauseRequested = true;
+        DebugPauseRequests++;
+    }
+
+    public void ResumeAfterDebugPause() => DebugPauseRequested = false;
 
     /// <summary>Real seconds between two end-of-frame writes of the stores.</summary>
     /// <remarks>

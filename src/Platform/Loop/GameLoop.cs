@@ -9,7 +9,8 @@ public sealed class GameLoop
 
     /// <summary>
     /// One frame, in this order:
-    /// 1. clocks advance (scaled delta = min(<paramref name="realDelta"/>, maximum delta) x time scale);
+    /// 1. clocks advance (scaled delta = min(<paramref name="realDelta"/>, maximum delta) x time scale), and debug
+    ///    lines that have had their time are dropped;
     /// 2. input is taken from the input source;
     /// 3. fixed steps while the accumulator allows (at most <see cref="Clock.MaxFixedStepsPerFrame"/>; the rest
     ///    of a long stall is dropped): FixedUpdate, fixed-step systems, the physics step with its reports;
@@ -29,6 +30,7 @@ public sealed class GameLoop
         var lifecycle = engine.Lifecycle;
 
         clock.BeginFrame(realDelta);
+        engine.DebugLines.BeginFrame(clock.UnscaledTime, clock.FrameCount);
         engine.Input.Poll();
 
         RunFixedSteps(engine, clock, lifecycle);
