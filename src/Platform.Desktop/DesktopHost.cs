@@ -125,6 +125,7 @@ public static class DesktopHost
         double last = 0;
         int frames = 0;
         long allocatedWhenWarm = 0;
+        bool pauseLogged = false;
         while (!engine.QuitRequested && !Volatile.Read(ref stopAsked) && !Raylib.WindowShouldClose())
         {
             if (!screenshot)
@@ -132,6 +133,17 @@ public static class DesktopHost
             double now = wallClock.Elapsed.TotalSeconds;
             float delta = screenshot ? ScreenshotFrameDelta : (float)(now - last);
             last = now;
+
+            // A debug pause freezes the game on the frame that asked for it; the window keeps drawing that
+            // frame (its debug lines too) so it can be looked at. A screenshot run never waits for a key.
+            if (!screenshot && DebugPaused(engine, ref pauseLogged))
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(engine);
+                DrawOverlays(engine, options.Overlays);
+                Raylib.EndDrawing();
+                continue;
+            }
 
             engine.Loop.Step(delta);
 
@@ -156,6 +168,27 @@ public static class DesktopHost
             Raylib.EndDrawing();
         }
         return DesktopExit.Closed;
+    }
+
+    /// <summary>Key that lets the game go on after <see cref="DebugDraw.Pause"/>.</summary>
+    private const KeyboardKey ResumeKey = KeyboardKey.F9;
+
+    private static bool DebugPaused(Engine engine, ref bool logged)
+    {
+        if (!engine.DebugPauseRequested)
+            return false;
+        if (Raylib.IsKeyPressed(ResumeKey))
+        {
+            engine.ResumeAfterDebugPause();
+            logged = false;
+            return false;
+        }
+        if (!logged)
+        {
+            Log.Info($"Paused by a debug request; press {ResumeKey} to go on.");
+            logged = true;
+        }
+        return true;
     }
 
     private static void DrawOverlays(Engine engine, IReadOnlyList<IOverlayRenderer> overlays)

@@ -6,8 +6,9 @@ namespace Platform.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's world once per frame: every enabled camera in order (those with a target texture
 /// first, then by <see cref="Camera.depth"/>), each clearing to its colour, then the lit meshes, then
-/// sprites, particles and world text. Reads the <see cref="RenderScene"/> lists only; allocates nothing per
-/// frame once every mesh and texture has been seen.
+/// sprites, particles and world text, and in development runs the debug lines over the window's cameras.
+/// Reads the <see cref="RenderScene"/> lists only; allocates nothing per frame once every mesh and texture
+/// has been seen.
 /// </summary>
 /// <remarks>
 /// The picture's axes: the engine is left-handed and OpenGL right-handed, so the view matrix mirrors Z
@@ -44,6 +45,8 @@ internal sealed class WorldRenderer : IDisposable
         _frame++;
         var scene = RenderScene.Of(engine);
         var environment = Environment(scene);
+        // Debug lines are a development aid: normal play never shows them, whatever game code records.
+        var debugLines = engine.Options.Development ? engine.DebugLines : null;
         SortCameras(scene);
         bool windowCleared = false;
         for (int i = 0; i < _cameras.Count; i++)
@@ -53,7 +56,7 @@ internal sealed class WorldRenderer : IDisposable
             {
                 var target = Targets.Get(camera.targetTexture);
                 Raylib.BeginTextureMode(target);
-                DrawCamera(scene, camera, environment);
+                DrawCamera(scene, camera, environment, null);
                 Raylib.EndTextureMode();
             }
             else
@@ -61,7 +64,7 @@ internal sealed class WorldRenderer : IDisposable
                 if (!windowCleared && !Clears(camera))
                     Raylib.ClearBackground(RaylibConvert.ToRaylib(environment.skyColor));
                 windowCleared = true;
-                DrawCamera(scene, camera, environment);
+                DrawCamera(scene, camera, environment, debugLines);
             }
         }
         if (!windowCleared)
@@ -103,7 +106,7 @@ internal sealed class WorldRenderer : IDisposable
         return a.depth < b.depth;
     }
 
-    private void DrawCamera(RenderScene scene, Camera camera, RenderSettings environment)
+    private void DrawCamera(RenderScene scene, Camera camera, RenderSettings environment, DebugLines? debugLines)
     {
         if (camera.clearFlags == CameraClearFlags.Skybox)
             Raylib.ClearBackground(RaylibConvert.ToRaylib(environment.skyColor));
@@ -145,8 +148,23 @@ internal sealed class WorldRenderer : IDisposable
         }
         _billboards.End();
 
+        if (debugLines is not null)
+            DrawDebugLines(debugLines);
+
         // Restores the window's 2D projection and modelview, as after Raylib's own 3D mode.
         Raylib.EndMode3D();
+    }
+
+    // In the camera's world view and depth tested, so a ray's line hides behind what stands in front of it.
+    private static void DrawDebugLines(DebugLines debugLines)
+    {
+        var lines = debugLines.Lines;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            ref readonly var line = ref lines[i];
+            Raylib.DrawLine3D(line.From, line.To, RaylibConvert.ToRaylib(line.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawMeshes(RenderScene scene, Camera camera, RenderSettings environment)
