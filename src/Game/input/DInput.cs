@@ -59,8 +59,8 @@ public static class DInput
     /// A unit axis vector pointing away from the swipe's quadrant, the quadrants turned clockwise by
     /// <paramref name="offset"/> degrees: with no offset an upward-leaning swipe gives (0, -1), a rightward
     /// one (-1, 0), a downward one (0, 1), a leftward one (1, 0). The quadrants are not wrapped around 360,
-    /// so with no offset a swipe more than 45 degrees left of straight up (straight up included, whose angle
-    /// is 360) gives (0, 0). A swipe on a boundary belongs to the quadrant before it in that order.
+    /// so with no offset a swipe leaning left of straight up by less than 45 degrees, or straight up (whose
+    /// angle is 360), gives (0, 0). A swipe on a boundary belongs to the quadrant before it in that order.
     /// </summary>
     public static Vector2 GetDirectionVectorFromSwipe(Vector2 swipe, float offset = 0f)
     {
