@@ -17,7 +17,12 @@ public sealed class ShippedContentTests : IDisposable
 
     public void Dispose() => ContentFolder.Delete(_data);
 
-    public static TheoryData<string> BuildScenes() => [.. new ContentStore(ContentFolder.Shipped).ReadBuildList()];
+    /// <summary>The build's scenes and the developer scenes: both ship, so both must run.</summary>
+    public static TheoryData<string> ShippedScenes()
+    {
+        var build = new ContentStore(ContentFolder.Shipped).ReadBuild();
+        return [.. build.Scenes, .. build.DevScenes];
+    }
 
     public static TheoryData<string> JsonAssets() => [.. ContentPathsUnder("Resources", "*.json", SearchOption.TopDirectoryOnly), .. ContentPathsUnder("Assets", "*.json")];
 
@@ -34,8 +39,8 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(BuildScenes))]
-    public void A_build_scene_runs_headless_without_errors_or_warnings(string scene)
+    [MemberData(nameof(ShippedScenes))]
+    public void A_shipped_scene_runs_headless_without_errors_or_warnings(string scene)
     {
         using var log = new LogCapture();
         using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
