@@ -88,9 +88,9 @@ public static class DesktopHost
                 Log.Error("The build list is empty: there is no boot scene to open.");
                 return DesktopExit.NoScene;
             }
-            if (!engine.Scenes.IsInBuild(scene))
+            if (!engine.Scenes.CanLoad(scene))
             {
-                Log.Error($"Scene '{scene}' is not in the build list ({string.Join(", ", engine.Scenes.BuildList)}).");
+                Log.Error($"Scene '{scene}' is not in the build list ({engine.Scenes.LoadableText()}).");
                 return DesktopExit.NoScene;
             }
             engine.Scenes.LoadNow(scene);

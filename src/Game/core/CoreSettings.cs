@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantor.Utilities;
 
 namespace Vantor.Utils;
 
@@ -42,9 +43,74 @@ public sealed class CoreSettings : SingletonData<CoreSettings>
     /// <summary>Publishing data for build tools; not read by the running game.</summary>
     public ProductionData production = new();
 
-    /// <summary>The level reward table and formula.</summary>
+    /// <summary>
+    /// The level reward: a start amount for zero passed levels, plus, for each passed level, the increase of
+    /// the chunk that applies to it.
+    /// </summary>
     public sealed class WinReward
     {
+        /// <summary>The increase table, in the order the file gives it.</summary>
+        private RewardChunk[]? _chunks = [];
+
+        /// <summary>The reward for zero passed levels.</summary>
+        private float _startOffset;
+
+        public WinReward()
+        {
+        }
+
+        /// <summary>A table built in code (tools, tests); content sets the fields by name.</summary>
+        internal WinReward(float startOffset, params RewardChunk[] chunks)
+        {
+            _startOffset = startOffset;
+            _chunks = chunks;
+        }
+
+        /// <summary>
+        /// The reward after <paramref name="level"/> passed levels; -1 stands for the progression database's
+        /// passed-level count, which already includes a level just won. Each level i from 1 to
+        /// <paramref name="level"/> adds the increase of the last chunk in table order whose
+        /// <see cref="RewardChunk.fromLevelNumber"/> is at most i (nothing when none is): table order, not the
+        /// largest start level, so an unsorted table gives what it says.
+        /// </summary>
+        public float GetRewardForCurrentLevel(int level = -1)
+        {
+            // The database is consulted only when asked for the current count, so a count given outright
+            // creates no database in a scene that has none.
+            if (level == -1)
+            {
+                var db = CommonLazyFacade._db
+                    ?? throw new InvalidOperationException("The scene has no GameProgressionDatabase and lazy creation is disabled.");
+                level = db.PassedLevels.Value;
+            }
+            float reward = _startOffset;
+            if (level <= 0 || _chunks is null)
+                return reward;
+            for (int i = 1; i <= level; i++)
+                reward += IncreaseFor(i);
+            return reward;
+        }
+
+        private int IncreaseFor(int levelNumber)
+        {
+            for (int c = _chunks!.Length - 1; c >= 0; c--)
+            {
+                var chunk = _chunks[c];
+                if (chunk is not null && chunk.fromLevelNumber <= levelNumber)
+                    return chunk.rewardIncrease;
+            }
+            return 0;
+        }
+
+        /// <summary>One row of the increase table.</summary>
+        public sealed class RewardChunk
+        {
+            /// <summary>Added for each level this chunk applies to.</summary>
+            public int rewardIncrease;
+
+            /// <summary>The first level count (1-based) this chunk applies to; 0 or below applies from level 1.</summary>
+            public int fromLevelNumber;
+        }
     }
 }
 

@@ -2,6 +2,7 @@ using Platform;
 using Platform.Storage;
 using Vantor.Common;
 using Vantor.Core;
+using Vantor.Gameplay;
 using Vantor.Utilities;
 
 namespace Vantor.Databases;
@@ -62,6 +63,13 @@ public sealed class GameProgressionDatabase : GameStateMachineUser, ILazy
         base.OnEnable();
         Money.Changed += SaveMoney;
         TimeOfSceneLoad = Time.TimeSinceStart;
+    }
+
+    /// <summary>In a level scene, saves its number as the level to come back to.</summary>
+    protected override void Start()
+    {
+        if (Find<Level>() is { } level)
+            LastSceneNumber.Value = level.SceneNumber;
     }
 
     protected override void OnDisable()

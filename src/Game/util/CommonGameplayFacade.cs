@@ -1,18 +1,23 @@
 using Platform;
+using Vantor.Gameplay;
 
 namespace Vantor.Utilities;
 
 /// <summary>
 /// Self-healing caches of the scene's single well-known gameplay components: each entry searches the loaded
 /// scenes again once its cached object is missing, so the facade follows scene loads without being told.
-/// Entries for the level, the player, the flying-coin spawner and the feedback player join as their
-/// components do.
+/// Entries for the player, the flying-coin spawner and the feedback player join as their components do.
 /// </summary>
 public static class CommonGameplayFacade
 {
     private static Camera? _mainCameraCache;
+    private static Level? _levelCache;
 
-    static CommonGameplayFacade() => Engine.RegisterResetHook(static () => _mainCameraCache = null);
+    static CommonGameplayFacade() => Engine.RegisterResetHook(static () =>
+    {
+        _mainCameraCache = null;
+        _levelCache = null;
+    });
 
 #pragma warning disable IDE1006 // the framework's given names
     /// <summary>The camera on the first active object marked <see cref="Vantor.MainCameraMark"/>; null when there is none.</summary>
@@ -25,6 +30,17 @@ public static class CommonGameplayFacade
             var mark = EngineObject.FindFirstObjectByType<Vantor.MainCameraMark>();
             _mainCameraCache = mark?.Get<Camera>();
             return _mainCameraCache;
+        }
+    }
+
+    /// <summary>The first active <see cref="Level"/> of the loaded scenes; null in a scene without one (the boot scene).</summary>
+    public static Level? _level
+    {
+        get
+        {
+            if (!_levelCache.Exists())
+                _levelCache = EngineObject.FindFirstObjectByType<Level>();
+            return _levelCache;
         }
     }
 #pragma warning restore IDE1006

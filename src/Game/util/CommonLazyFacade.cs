@@ -16,12 +16,14 @@ public static class CommonLazyFacade
     private static GameProgressionDatabase? _dbCache;
     private static GameStateMachine? _stateMachineCache;
     private static RoutineResolver? _routineResolverCache;
+    private static SceneLoader? _sceneLoaderCache;
 
     static CommonLazyFacade() => Engine.RegisterResetHook(static () =>
     {
         _dbCache = null;
         _stateMachineCache = null;
         _routineResolverCache = null;
+        _sceneLoaderCache = null;
     });
 
 #pragma warning disable IDE1006 // the framework's given names
@@ -30,6 +32,8 @@ public static class CommonLazyFacade
     public static GameStateMachine? _stateMachine => Resolve(ref _stateMachineCache);
 
     public static RoutineResolver? _routineResolver => Resolve(ref _routineResolverCache);
+
+    public static SceneLoader? _sceneLoader => Resolve(ref _sceneLoaderCache);
 #pragma warning restore IDE1006
 
     /// <summary>The cached machine if it still exists; never looks up or creates one.</summary>

@@ -107,9 +107,9 @@ public static class Launcher
             error.WriteLine("The build list is empty: there is no boot scene to open.");
             return ExitCodes.MissingScene;
         }
-        if (!engine.Scenes.IsInBuild(sceneName))
+        if (!engine.Scenes.CanLoad(sceneName))
         {
-            error.WriteLine($"Scene '{sceneName}' is not in the build list ({string.Join(", ", engine.Scenes.BuildList)}).");
+            error.WriteLine($"Scene '{sceneName}' is not in the build list ({engine.Scenes.LoadableText()}).");
             return ExitCodes.MissingScene;
         }
         engine.Scenes.LoadNow(sceneName);

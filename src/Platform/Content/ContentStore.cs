@@ -9,6 +9,9 @@ namespace Platform.Content;
 /// </summary>
 public sealed partial class ContentStore
 {
+    private const string ScenesKey = "scenes";
+    private const string DevScenesKey = "devScenes";
+
     private readonly string _fullRoot;
     private readonly string _rootPrefix;
 
@@ -23,42 +26,58 @@ public sealed partial class ContentStore
     /// <summary>The content folder as given.</summary>
     public string Root { get; }
 
+    /// <summary>The build's scene names of build.json, boot scene first (see <see cref="ReadBuild"/>).</summary>
+    public IReadOnlyList<string> ReadBuildList() => ReadBuild().Scenes;
+
     /// <summary>
-    /// The scene names of build.json (<c>{ "scenes": ["Boot", "Level_1"] }</c>), boot scene first. No
-    /// content folder or no build file is an empty list; a broken file, a name given twice or a scene
-    /// without its file is a <see cref="ContentException"/>.
+    /// build.json: <c>{ "scenes": ["Boot", "Level_1"], "devScenes": ["RenderDemo"] }</c>, the build's scenes
+    /// boot scene first, and developer scenes that can be opened by name but are not part of the build
+    /// ("devScenes" may be left out). No content folder or no build file is an empty manifest; a broken file,
+    /// a name given twice (in either list) or a scene without its file is a <see cref="ContentException"/>.
     /// </summary>
-    public IReadOnlyList<string> ReadBuildList()
+    public BuildManifest ReadBuild()
     {
         if (!Directory.Exists(_fullRoot) || !TryRead(ContentPaths.BuildFile, out var bytes))
-            return [];
+            return BuildManifest.Empty;
         using var document = JsonText.Parse(bytes, ContentPaths.BuildFile);
         var ctx = new LoadContext(this, ContentPaths.BuildFile, hasIds: false);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw ctx.Error("$", $"expected {{ \"scenes\": [...] }}, got {JsonText.Describe(root)}");
-        var names = new List<string>();
+        var scenes = new List<string>();
+        var devScenes = new List<string>();
         foreach (var property in JsonText.Properties(root, ctx.At("$")))
         {
-            if (property.Name != "scenes")
-                throw ctx.Error(JsonText.Child("$", property.Name), $"unknown key '{property.Name}': the build file has only \"scenes\"");
-            var scenes = property.Value;
-            if (scenes.ValueKind != JsonValueKind.Array)
-                throw ctx.Error("$.scenes", $"expected an array of scene names, got {JsonText.Describe(scenes)}");
-            foreach (var scene in scenes.EnumerateArray())
+            var list = property.Name switch
             {
-                var at = JsonText.Index("$.scenes", names.Count);
-                var name = ValueBinder.Read<string>(scene, at, ctx);
-                if (ContentPaths.NameProblem(name) is { } problem)
-                    throw ctx.Error(at, problem);
-                if (names.Contains(name))
-                    throw ctx.Error(at, $"the scene '{name}' is listed twice");
-                if (!FileExists(ContentPaths.ScenePath(name)))
-                    throw ctx.Error(at, $"{ContentPaths.ScenePath(name)} does not exist");
-                names.Add(name);
-            }
+                ScenesKey => scenes,
+                DevScenesKey => devScenes,
+                _ => throw ctx.Error(JsonText.Child("$", property.Name),
+                    $"unknown key '{property.Name}': the build file has only \"{ScenesKey}\" and \"{DevScenesKey}\""),
+            };
+            ReadSceneNames(property.Value, "$." + property.Name, list, scenes, devScenes, ctx);
         }
-        return names;
+        return new BuildManifest(scenes, devScenes);
+    }
+
+    private void ReadSceneNames(JsonElement array, string path, List<string> into, List<string> scenes, List<string> devScenes, LoadContext ctx)
+    {
+        if (array.ValueKind != JsonValueKind.Array)
+            throw ctx.Error(path, $"expected an array of scene names, got {JsonText.Describe(array)}");
+        int index = 0;
+        foreach (var scene in array.EnumerateArray())
+        {
+            var at = JsonText.Index(path, index++);
+            var name = ValueBinder.Read<string>(scene, at, ctx);
+            if (ContentPaths.NameProblem(name) is { } problem)
+                throw ctx.Error(at, problem);
+            // One name, one scene: a developer scene that is also a build scene would be both a level and not.
+            if (scenes.Contains(name) || devScenes.Contains(name))
+                throw ctx.Error(at, $"the scene '{name}' is listed twice");
+            if (!FileExists(ContentPaths.ScenePath(name)))
+                throw ctx.Error(at, $"{ContentPaths.ScenePath(name)} does not exist");
+            into.Add(name);
+        }
     }
 
     /// <summary>

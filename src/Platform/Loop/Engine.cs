@@ -46,7 +46,7 @@ public sealed class Engine : IDisposable
             foreach (var hook in hooks)
                 hook();
 
-            Scenes.SetBuildList(Content.ReadBuildList());
+            Scenes.SetBuild(Content.ReadBuild());
         }
         catch
         {

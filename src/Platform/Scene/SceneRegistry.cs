@@ -5,19 +5,24 @@ namespace Platform;
 
 /// <summary>
 /// The loaded scenes of one engine, the build list, and scene swaps. A swap requested during a frame
-/// happens at the end of that frame.
+/// happens at the end of that frame. Scenes load by name from the build list or from the developer scenes;
+/// only the build list counts as the build (its size, build indices).
 /// </summary>
 public sealed class SceneRegistry
 {
     private readonly Engine _engine;
     private readonly List<Scene> _loaded = [];
     private IReadOnlyList<string> _buildList = [];
+    private IReadOnlyList<string> _devScenes = [];
     private Scene? _active;
     private string? _pendingLoad;
 
     internal SceneRegistry(Engine engine) => _engine = engine;
 
     public IReadOnlyList<string> BuildList => _buildList;
+
+    /// <summary>Scenes that load by name but are not part of the build: demos and test benches.</summary>
+    public IReadOnlyList<string> DevScenes => _devScenes;
 
     public int SceneCountInBuild => _buildList.Count;
 
@@ -28,7 +33,11 @@ public sealed class SceneRegistry
     /// <summary>The scene name waiting to be swapped in at the end of this frame, if any.</summary>
     public string? PendingLoad => _pendingLoad;
 
-    internal void SetBuildList(IReadOnlyList<string> names) => _buildList = names;
+    internal void SetBuild(BuildManifest build)
+    {
+        _buildList = build.Scenes;
+        _devScenes = build.DevScenes;
+    }
 
     internal Scene ActiveSceneOrThrow() =>
         _active ?? throw new InvalidOperationException("No scene is open: load one or create one before making objects.");
@@ -44,13 +53,13 @@ public sealed class SceneRegistry
 
     /// <summary>
     /// Asks for <paramref name="name"/> to replace the open scenes at the end of this frame. A name that is
-    /// not in the build list is refused with a logged error.
+    /// neither in the build list nor a developer scene is refused with a logged error.
     /// </summary>
     public void LoadScene(string name)
     {
-        if (!IsInBuild(name))
+        if (!CanLoad(name))
         {
-            Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list ({BuildListText()}).");
+            Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list ({LoadableText()}).");
             return;
         }
         _pendingLoad = name;
@@ -66,17 +75,27 @@ public sealed class SceneRegistry
         LoadScene(_buildList[buildIndex]);
     }
 
-    public bool IsInBuild(string name)
+    public bool IsInBuild(string name) => Contains(_buildList, name);
+
+    /// <summary>Whether <paramref name="name"/> may be opened by name: a build scene or a developer scene.</summary>
+    public bool CanLoad(string name) => IsInBuild(name) || Contains(_devScenes, name);
+
+    /// <summary>The build list and, after it, the developer scenes, for messages about a scene that can't be opened.</summary>
+    public string LoadableText()
     {
-        foreach (var n in _buildList)
+        var build = _buildList.Count == 0 ? "empty" : string.Join(", ", _buildList);
+        return _devScenes.Count == 0 ? build : $"{build}; developer scenes: {string.Join(", ", _devScenes)}";
+    }
+
+    private static bool Contains(IReadOnlyList<string> names, string name)
+    {
+        foreach (var n in names)
         {
             if (n == name)
                 return true;
         }
         return false;
     }
-
-    private string BuildListText() => _buildList.Count == 0 ? "empty" : string.Join(", ", _buildList);
 
     /// <summary>Runs at the end of the frame: swaps in the scene requested during it.</summary>
     internal bool ApplyPendingLoad()

@@ -11,14 +11,18 @@ namespace Game.Tests.Support;
 /// <summary>
 /// A headless engine for framework tests: an empty scene made in code, core settings made in code (so a
 /// test can flip a switch), a data directory of its own, and a log capture. <see cref="Relaunch"/> starts a
-/// second launch on the same data directory to see what was saved.
+/// second launch on the same data directory to see what was saved. Scene loads need a content folder
+/// (<see cref="LevelContent"/>); without one the engine has no build list.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private GameHost(HeadlessHost host, string dataDirectory, CoreSettings core)
+    private readonly string? _contentRoot;
+
+    private GameHost(HeadlessHost host, string dataDirectory, string? contentRoot, CoreSettings core)
     {
         Host = host;
         DataDirectory = dataDirectory;
+        _contentRoot = contentRoot;
         Core = core;
         Log = new LogCapture();
     }
@@ -33,19 +37,22 @@ public sealed class GameHost : IDisposable
 
     public ScriptedInputSource Input => Host.Input;
 
-    public static GameHost Start(Action<CoreSettings>? configure = null, string? dataDirectory = null)
+    public static GameHost Start(Action<CoreSettings>? configure = null, string? dataDirectory = null, string? contentRoot = null)
     {
         GameModule.Register();
         // Test components (and the dispatcher's class check) need the test assembly known too.
         ContentTypes.RegisterAssembly(typeof(GameHost).Assembly);
         dataDirectory ??= Directory.CreateTempSubdirectory("kr-game-test-").FullName;
-        var contentRoot = Path.Combine(dataDirectory, "no-content");
-        var host = HeadlessHost.Start(new EngineOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
+        var host = HeadlessHost.Start(new EngineOptions
+        {
+            ContentRoot = contentRoot ?? Path.Combine(dataDirectory, "no-content"),
+            DataDirectory = dataDirectory,
+        });
         var core = Asset.CreateInstance<CoreSettings>();
         configure?.Invoke(core);
         Resources.Add(nameof(CoreSettings), core);
         host.CreateScene("Test");
-        return new GameHost(host, dataDirectory, core);
+        return new GameHost(host, dataDirectory, contentRoot, core);
     }
 
     /// <summary>Ends this launch (quit path, stores written) and starts another on the same data directory.</summary>
@@ -53,12 +60,17 @@ public sealed class GameHost : IDisposable
     {
         _keepData = true;
         Dispose();
-        return Start(configure, DataDirectory);
+        return Start(configure, DataDirectory, _contentRoot);
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Opens a scene of the content folder now, replacing the open ones.</summary>
+    public Scene LoadScene(string name) => Host.LoadScene(name);
+
+    public string? ActiveSceneName => Host.Engine.Scenes.ActiveScene?.Name;
 
     /// <summary>A new active object in the test scene with one component.</summary>
     public T Add<T>(string name = "Object") where T : Component, new() => new SceneObject(name).AddComponent<T>();

@@ -5,6 +5,7 @@ using Platform;
 using Platform.Storage;
 using Vantor.Core;
 using Vantor.Databases;
+using Vantor.Gameplay;
 using Vantor.Utilities;
 
 namespace Game.Tests.Core;
@@ -190,5 +191,23 @@ public sealed class ProgressTests
         Assert.False(wallet.TrySpendMoney(0));
         Assert.False(Prefs.HasKey(Money));
         Assert.Empty(EngineObject.FindObjectsByType<GameProgressionDatabase>());
+    }
+
+    // A level left at -1 is saved as it is; the boot loader falls back to level 1 when it reads it.
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(-1, -1)]
+    [InlineData(null, 7)]
+    public void Starting_in_a_level_saves_its_number_as_the_level_to_come_back_to(int? sceneNumber, int saved)
+    {
+        using var host = GameHost.Start();
+        SaveSystem.Save(GameProgressionDatabase.LastSceneNumberKey, 7);
+        host.Add<GameProgressionDatabase>("Db");
+        if (sceneNumber is { } number)
+            host.Add<Level>("Level").SetSceneNumber(number);
+
+        host.Step();
+
+        Assert.Equal(saved, SaveSystem.Load(GameProgressionDatabase.LastSceneNumberKey, 0));
     }
 }

@@ -3,18 +3,20 @@ using Platform;
 using Vantor.Animations;
 using Vantor.Core;
 using Vantor.Databases;
+using Vantor.Gameplay;
 using Vantor.Utilities;
 
 namespace Game.Tests.Util;
 
 public sealed class FacadesTests
 {
-    public static TheoryData<string> LazyEntries => ["_stateMachine", "_db", "_routineResolver"];
+    public static TheoryData<string> LazyEntries => ["_stateMachine", "_db", "_routineResolver", "_sceneLoader"];
 
     private static Component? Read(string entry) => entry switch
     {
         "_db" => CommonLazyFacade._db,
         "_routineResolver" => CommonLazyFacade._routineResolver,
+        "_sceneLoader" => CommonLazyFacade._sceneLoader,
         _ => CommonLazyFacade._stateMachine,
     };
 
@@ -22,6 +24,7 @@ public sealed class FacadesTests
     {
         "_db" => host.Add<GameProgressionDatabase>("Db"),
         "_routineResolver" => host.Add<RoutineResolver>("Resolver"),
+        "_sceneLoader" => host.Add<SceneLoader>("Loader"),
         _ => host.Add<GameStateMachine>("Machine"),
     };
 
@@ -42,5 +45,20 @@ public sealed class FacadesTests
         EngineObject.DestroyImmediate(other.SceneObject);
         Assert.Null(Read(entry));
         Assert.DoesNotContain(EngineObject.FindObjectsByType<Behaviour>(), b => b.GetType() == placed.GetType());
+    }
+
+    [Fact]
+    public void The_level_entry_finds_the_next_level_once_the_cached_one_is_destroyed_and_creates_none()
+    {
+        using var host = GameHost.Start();
+        Assert.Null(CommonGameplayFacade._level);
+        var first = host.Add<Level>("First");
+        Assert.Same(first, CommonGameplayFacade._level);
+
+        EngineObject.DestroyImmediate(first.SceneObject);
+        Assert.Null(CommonGameplayFacade._level);
+        var second = host.Add<Level>("Second");
+
+        Assert.Same(second, CommonGameplayFacade._level);
     }
 }

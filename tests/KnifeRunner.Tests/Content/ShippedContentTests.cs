@@ -4,7 +4,10 @@ using Platform;
 using Platform.Audio;
 using Platform.Content;
 using Platform.Hosting;
+using Platform.Storage;
 using TestSupport;
+using Vantor.Core;
+using Vantor.Databases;
 
 namespace KnifeRunner.Tests.Content;
 
@@ -17,7 +20,12 @@ public sealed class ShippedContentTests : IDisposable
 
     public void Dispose() => ContentFolder.Delete(_data);
 
-    public static TheoryData<string> BuildScenes() => [.. new ContentStore(ContentFolder.Shipped).ReadBuildList()];
+    /// <summary>The build's scenes and the developer scenes: both ship, so both must run.</summary>
+    public static TheoryData<string> ShippedScenes()
+    {
+        var build = new ContentStore(ContentFolder.Shipped).ReadBuild();
+        return [.. build.Scenes, .. build.DevScenes];
+    }
 
     public static TheoryData<string> JsonAssets() => [.. ContentPathsUnder("Resources", "*.json", SearchOption.TopDirectoryOnly), .. ContentPathsUnder("Assets", "*.json")];
 
@@ -34,8 +42,8 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(BuildScenes))]
-    public void A_build_scene_runs_headless_without_errors_or_warnings(string scene)
+    [MemberData(nameof(ShippedScenes))]
+    public void A_shipped_scene_runs_headless_without_errors_or_warnings(string scene)
     {
         using var log = new LogCapture();
         using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
@@ -49,15 +57,48 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Fact]
-    public void The_boot_scene_hands_over_to_level_1_at_the_end_of_its_first_frame()
+    public void The_boot_scene_opens_the_first_level_on_a_fresh_install_and_the_level_saves_itself()
     {
+        using var log = new LogCapture();
         using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
 
         host.LoadScene("Boot");
-        host.Step(1);
+        host.Step(2);
 
         Assert.Equal("Level_1", host.Engine.Scenes.ActiveScene?.Name);
         Assert.NotNull(SceneObject.Find("Player"));
+        Assert.Equal(1, SaveSystem.Load(GameProgressionDatabase.LastSceneNumberKey, 0));
+        Assert.Empty(log.Errors);
+    }
+
+    // The shipped game has one level, so a second is made from it to see the saved one chosen.
+    [Theory]
+    [InlineData(2, "Level_2", false)]
+    [InlineData(1, "Level_1", false)]
+    [InlineData(3, "Level_1", true)]
+    public void The_boot_scene_opens_the_saved_level_and_falls_back_to_level_1_beyond_the_last(int saved, string opened, bool error)
+    {
+        var content = ContentFolder.CopyOfShipped();
+        try
+        {
+            var level1 = File.ReadAllText(Path.Combine(content, "Scenes", "Level_1.json"));
+            File.WriteAllText(Path.Combine(content, "Scenes", "Level_2.json"), level1.Replace("\"_sceneNumber\": 1", "\"_sceneNumber\": 2"));
+            File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": [ "Boot", "Level_1", "Level_2" ] }""");
+            using var log = new LogCapture();
+            using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = content, DataDirectory = _data });
+            SaveSystem.Save(GameProgressionDatabase.LastSceneNumberKey, saved);
+
+            host.LoadScene("Boot");
+            host.Step(2);
+
+            Assert.Equal(opened, host.Engine.Scenes.ActiveScene?.Name);
+            Assert.Equal(opened == "Level_2" ? 2 : 1, SaveSystem.Load(GameProgressionDatabase.LastSceneNumberKey, 0));
+            Assert.Equal(error ? [SceneLoader.BeyondLastLevelError] : [], log.Errors);
+        }
+        finally
+        {
+            ContentFolder.Delete(content);
+        }
     }
 
     [Theory]
