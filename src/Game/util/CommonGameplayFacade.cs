@@ -11,8 +11,13 @@ namespace Vantor.Utilities;
 public static class CommonGameplayFacade
 {
     private static Camera? _mainCameraCache;
+    private static Vantor.UI.FlyingUISpawner? _flyingSpawnerCache;
 
-    static CommonGameplayFacade() => Engine.RegisterResetHook(static () => _mainCameraCache = null);
+    static CommonGameplayFacade() => Engine.RegisterResetHook(static () =>
+    {
+        _mainCameraCache = null;
+        _flyingSpawnerCache = null;
+    });
 
 #pragma warning disable IDE1006 // the framework's given names
     /// <summary>The camera on the first active object marked <see cref="Vantor.MainCameraMark"/>; null when there is none.</summary>
@@ -25,6 +30,17 @@ public static class CommonGameplayFacade
             var mark = EngineObject.FindFirstObjectByType<Vantor.MainCameraMark>();
             _mainCameraCache = mark?.Get<Camera>();
             return _mainCameraCache;
+        }
+    }
+
+    /// <summary>The first active <see cref="Vantor.UI.FlyingUISpawner"/> of the loaded scenes; null when there is none (looked for again next time).</summary>
+    public static Vantor.UI.FlyingUISpawner? _flyingSpawner
+    {
+        get
+        {
+            if (!_flyingSpawnerCache.Exists())
+                _flyingSpawnerCache = EngineObject.FindFirstObjectByType<Vantor.UI.FlyingUISpawner>();
+            return _flyingSpawnerCache;
         }
     }
 #pragma warning restore IDE1006
