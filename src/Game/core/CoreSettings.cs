@@ -114,16 +114,6 @@ public sealed class CoreSettings : SingletonData<CoreSettings>
     }
 }
 
-/// <summary>Flying-coin parameters.</summary>
-public sealed class FlyingUISettings
-{
-}
-
-/// <summary>A bunch of flying coins.</summary>
-public sealed class BunchFlyingUIData
-{
-}
-
 public enum ModelImporterMode
 {
     Off = 0,

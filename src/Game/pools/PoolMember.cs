@@ -4,8 +4,8 @@ using Vantor.Utilities;
 
 namespace Vantor;
 
-/// <summary>The root component of a typed pool's template; runs the timer that takes it back.</summary>
-public sealed class PoolMember : SmartScript
+/// <summary>The root component of a typed pool's template; runs the timer that takes it back. Kinds of member derive from it.</summary>
+public class PoolMember : SmartScript
 {
     private Coroutine? _hideRoutine;
     private bool _isHiding;

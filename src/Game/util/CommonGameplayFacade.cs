@@ -12,11 +12,13 @@ public static class CommonGameplayFacade
 {
     private static Camera? _mainCameraCache;
     private static Level? _levelCache;
+    private static Vantor.UI.FlyingUISpawner? _flyingSpawnerCache;
 
     static CommonGameplayFacade() => Engine.RegisterResetHook(static () =>
     {
         _mainCameraCache = null;
         _levelCache = null;
+        _flyingSpawnerCache = null;
     });
 
 #pragma warning disable IDE1006 // the framework's given names
@@ -41,6 +43,17 @@ public static class CommonGameplayFacade
             if (!_levelCache.Exists())
                 _levelCache = EngineObject.FindFirstObjectByType<Level>();
             return _levelCache;
+        }
+    }
+
+    /// <summary>The first active <see cref="Vantor.UI.FlyingUISpawner"/> of the loaded scenes; null when there is none (looked for again next time).</summary>
+    public static Vantor.UI.FlyingUISpawner? _flyingSpawner
+    {
+        get
+        {
+            if (!_flyingSpawnerCache.Exists())
+                _flyingSpawnerCache = EngineObject.FindFirstObjectByType<Vantor.UI.FlyingUISpawner>();
+            return _flyingSpawnerCache;
         }
     }
 #pragma warning restore IDE1006

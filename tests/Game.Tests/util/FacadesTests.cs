@@ -4,6 +4,7 @@ using Vantor.Animations;
 using Vantor.Core;
 using Vantor.Databases;
 using Vantor.Gameplay;
+using Vantor.UI;
 using Vantor.Utilities;
 
 namespace Game.Tests.Util;
@@ -60,5 +61,23 @@ public sealed class FacadesTests
         var second = host.Add<Level>("Second");
 
         Assert.Same(second, CommonGameplayFacade._level);
+    }
+
+    [Fact]
+    public void The_flying_spawner_entry_finds_the_first_active_spawner_looks_again_while_there_is_none_and_after_a_destroy()
+    {
+        using var host = GameHost.Start();
+        Assert.Null(CommonGameplayFacade._flyingSpawner);
+        var inactive = host.Add<FlyingUISpawner>("Inactive");
+        inactive.SceneObject.SetActive(false);
+        Assert.Null(CommonGameplayFacade._flyingSpawner);
+
+        var first = host.Add<FlyingUISpawner>("First");
+        Assert.Same(first, CommonGameplayFacade._flyingSpawner);
+        var second = host.Add<FlyingUISpawner>("Second");
+        Assert.Same(first, CommonGameplayFacade._flyingSpawner);
+
+        EngineObject.DestroyImmediate(first.SceneObject);
+        Assert.Same(second, CommonGameplayFacade._flyingSpawner);
     }
 }
