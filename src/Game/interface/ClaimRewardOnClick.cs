@@ -10,7 +10,8 @@ namespace Vantor.UI;
 /// <summary>
 /// The win screen's claim of the level reward: a click of the button on this object (or, with
 /// <see cref="_isButton"/> off, a press of the primary pointer anywhere) shows the popup and loads the next
-/// level. The reward is added to the money exactly once, by the claim sequence or, at the latest, when the
+/// level, or, with <see cref="_isBunchEffect"/>, sends a bunch of coins from the body into the money counter
+/// and loads the next level 0.5 s after the bunch has landed. The reward is added to the money exactly once, by the claim sequence or, at the latest, when the
 /// scene starts loading: the component listens to <see cref="SceneLoading"/> from its start, so a scene left
 /// through any other control still pays.
 /// </summary>
@@ -24,6 +25,8 @@ public class ClaimRewardOnClick : DButtonListener
     public const float ClaimGrowth = 0.3f;
     public const float PaymentDelay = 0.3f;
     public const float LoadAfterPaymentDelay = 2f;
+    public const float LoadAfterBunchDelay = 0.5f;
+    public const string NoSpawner = "Bunch claim needs a FlyingUISpawner in the scene!";
 
 #pragma warning disable IDE1006 // the framework's given names
     /// <summary>Claimed by the button's click; when off, by a press of the primary pointer anywhere.</summary>
@@ -56,6 +59,8 @@ public class ClaimRewardOnClick : DButtonListener
     /// <summary>The bill, shown in popup mode when <see cref="_showBillAnimation"/>.</summary>
     public SceneObject? _rawImage;
 #pragma warning restore IDE1006
+
+    [NonSerialized] private Action? _afterBunch;
 
     /// <summary>The reward was added to the money; only ever goes from false to true.</summary>
     public bool IsRewarded { get; private set; }
@@ -138,6 +143,20 @@ public class ClaimRewardOnClick : DButtonListener
                 label.text = string.Format(CultureInfo.InvariantCulture, "+{0}", Reward());
         }
         FadeBody(0f);
+        var spawner = CommonGameplayFacade._flyingSpawner ?? throw new InvalidOperationException(NoSpawner);
+        // Without a body the bunch still has to fly (its end loads the next level), so it leaves from the claim control itself.
+        var from = _body.Exists() ? _body.Transform.Position : Transform.Position;
+        spawner.SpawnBunch(from, _afterBunch ??= () => AfterBunch().Forget());
+    }
+
+    private async FrameTask AfterBunch()
+    {
+        if (!this.Exists())
+            return;
+        ApplyRewardIfNeeded();
+        await LoadAfterBunchDelay.Seconds();
+        if (this.Exists())
+            LoadNextLevel();
     }
 
     private void FadeBody(float seconds)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Vantor.UI;
 using Vantor.Utilities;
 
@@ -157,5 +158,60 @@ public sealed class ClaimRewardTests : IDisposable
 
         Assert.Equal(("Level_2", 150), (rig.Scene, ClaimRig.StoredMoney));
         Assert.Empty(rig.Host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void A_bunch_claim_hides_the_body_pays_when_the_coins_have_landed_and_loads_the_next_level_0_5_s_later(bool popup, bool popupLabel)
+    {
+        var rig = Rig(c =>
+        {
+            c._isBunchEffect = true;
+            if (!popup)
+                c._bunchPopup = null;
+        });
+        var pool = rig.AddCoins(4);
+        var bodyAt = new Vector3(700, 300, 0);
+        rig.Body.Transform.Position = bodyAt;
+        if (!popupLabel)
+            EngineObject.DestroyImmediate(rig.BunchLabel);
+
+        rig.TapButton();
+        Assert.Equal(popup, rig.BunchPopup.ActiveSelf);
+        if (popupLabel)
+            Assert.Equal("+150", rig.BunchLabel.text);
+        Assert.Equal((0f, 0f), (rig.BodyImage.Alpha, rig.Caption.Alpha));
+        var coins = pool.GetComponentsInChildren<FlyingUIPoolMember>();
+        Assert.Equal(4, coins.Length);
+        Assert.All(coins, c => Assert.InRange(Vector3.Distance(c.Transform.Position, bodyAt), 0f, 30f));
+        Assert.False(rig.Popup.ActiveSelf);
+
+        rig.Seconds(0.6875f);
+        Assert.Equal(0f, ClaimRig.Money);
+        rig.Seconds(0.125f);
+        Assert.Equal((ClaimRig.Reward, 150), (ClaimRig.Money, ClaimRig.StoredMoney));
+
+        rig.Seconds(0.375f);
+        Assert.Equal("Level_1", rig.Scene);
+        rig.Seconds(0.125f);
+        Assert.Equal(("Level_2", 150), (rig.Scene, ClaimRig.StoredMoney));
+        Assert.Empty(rig.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_bunch_claim_in_a_scene_without_a_spawner_ends_with_its_error_and_the_next_scene_load_still_pays()
+    {
+        var rig = Rig(c => c._isBunchEffect = true);
+
+        rig.TapButton();
+        rig.Seconds(2f);
+        Assert.Contains(rig.Host.Log.Errors, e => e.Contains(ClaimRewardOnClick.NoSpawner, StringComparison.Ordinal));
+        Assert.Equal(("Level_1", 0f), (rig.Scene, ClaimRig.Money));
+
+        CommonLazyFacade._sceneLoader!.LoadLevel(2);
+        rig.Host.Step();
+        Assert.Equal(("Level_2", 150), (rig.Scene, ClaimRig.StoredMoney));
     }
 }

@@ -5,6 +5,7 @@ using Platform.Interface;
 using Platform.Storage;
 using Platform.Tweening;
 using Vantor.Animations;
+using Vantor;
 using Vantor.Databases;
 using Vantor.UI;
 using Vantor.Utilities;
@@ -14,7 +15,7 @@ namespace Game.Tests.Interface;
 
 /// <summary>
 /// Level_1 of a three-level build, open and started, with a win screen made in code: a claim button whose
-/// body is a child image, and a popup with its label, a reward effect and a bill, all hidden. The reward is
+/// body is a child image with a caption, a bunch popup with its label, and a popup with its label, a reward effect and a bill, all hidden. The reward is
 /// <see cref="Reward"/> for any count of passed levels; the next level loads without a delay. Frames are
 /// 1/64 s.
 /// </summary>
@@ -40,13 +41,15 @@ internal sealed class ClaimRig : IDisposable
         PopupLabel = Element("Label", Popup.Transform).AddComponent<Text>();
         Effect = Element("Effect", canvas.Transform, active: false);
         Bill = Element("Bill", canvas.Transform, active: false);
+        BunchPopup = Element("Bunch Popup", canvas.Transform, active: false);
+        BunchLabel = Element("Label", BunchPopup.Transform).AddComponent<Text>();
 
         var button = Element("Claim", canvas.Transform, active: false);
         button.AddComponent<Image>();
         button.AddComponent<DButton>();
         Body = Element("Body", button.Transform);
         BodyImage = Body.AddComponent<Image>();
-        Element("Caption", Body.Transform).AddComponent<Text>();
+        Caption = Element("Caption", Body.Transform).AddComponent<Text>();
         Claim = button.AddComponent<ClaimRewardOnClick>();
         Claim._isButton = true;
         Claim._popup = Popup;
@@ -54,6 +57,7 @@ internal sealed class ClaimRig : IDisposable
         Claim._rewardEffect = Effect;
         Claim._rawImage = Bill;
         Claim._body = Body;
+        Claim._bunchPopup = BunchPopup;
         configure?.Invoke(Claim);
         button.SetActive(true);
         Host.Step();
@@ -71,9 +75,15 @@ internal sealed class ClaimRig : IDisposable
 
     public SceneObject Bill { get; }
 
+    public SceneObject BunchPopup { get; }
+
+    public Text BunchLabel { get; }
+
     public SceneObject Body { get; }
 
     public Image BodyImage { get; }
+
+    public Text Caption { get; }
 
     public static float Money => CommonLazyFacade._db!.Money.Value;
 
@@ -97,6 +107,38 @@ internal sealed class ClaimRig : IDisposable
     public void TapButton() => Tap(new Vector2(640, 360));
 
     public void TapElsewhere() => Tap(new Vector2(40, 40));
+
+    /// <summary>
+    /// A flying-coin spawner and the coin icon at the top right; the bunch is <paramref name="coins"/> coins
+    /// that land 0.75 s after they start.
+    /// </summary>
+    public Pool AddCoins(int coins = 4)
+    {
+        var bunch = Host.Core.defaultBunchData;
+        (bunch.count, bunch.sizeUpAmplitude, bunch.sizeUpDuration) = (new Vector2(coins), new Vector2(100), new Vector2(0.25f));
+        (bunch.sizeUpScale, bunch.afterMoveDuration, bunch.afterMoveScale) = (new Vector2(2), new Vector2(0.5f), new Vector2(0.75f));
+
+        var canvas = Body.Transform.Parent!.Parent!;
+        var template = new SceneObject("Coin Template", typeof(RectTransform));
+        template.SetActive(false);
+        var coinType = Asset.CreateInstance<PoolType>();
+        coinType.poolName = "Coins";
+        coinType.prefab = template.AddComponent<FlyingUIPoolMember>();
+        coinType.size = coins;
+        coinType.lifetime = 10;
+        var pool = Element("Coins", canvas).AddComponent<Pool>();
+        pool.Init(coinType);
+
+        var icon = Element("Coin Icon", canvas);
+        icon.Transform.Position = new Vector3(1200, 680, 0);
+        icon.AddComponent<FlyingUIIcon>();
+        new SceneObject("Camera").AddComponent<Camera>();
+        var spawner = new SceneObject("Spawner");
+        spawner.SetActive(false);
+        spawner.AddComponent<FlyingUISpawner>()._flyingUIPool = pool;
+        spawner.SetActive(true);
+        return pool;
+    }
 
     public void Dispose()
     {
