@@ -6,7 +6,7 @@ namespace Vantor.Utilities;
 /// <summary>
 /// Self-healing caches of the scene's single well-known gameplay components: each entry searches the loaded
 /// scenes again once its cached object is missing, so the facade follows scene loads without being told.
-/// Entries for the player, the flying-coin spawner and the feedback player join as their components do.
+/// Entries for the player and the feedback player join as their components do.
 /// </summary>
 public static class CommonGameplayFacade
 {
