@@ -40,8 +40,8 @@ public static class Launcher
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
 
         var console = ReferenceEquals(output, Console.Out) && ReferenceEquals(error, Console.Error)
-            ? new ConsoleLogSink()
-            : new ConsoleLogSink(output, error, ansi: false);
+            ? new ConsoleLogSink { ShowDebug = options.Development }
+            : new ConsoleLogSink(output, error, ansi: false) { ShowDebug = options.Development };
         Log.AddListener(console);
         FileLogSink? file = null;
         try

@@ -4,6 +4,8 @@ namespace Platform.Logging;
 /// Writes one line per entry: info to the output stream, warnings and errors to the error stream with
 /// a "warning: " or "error: " prefix, and an exception's full text (stack trace included) after the
 /// message. Colour markup becomes ANSI colours on a stream that is a terminal and is stripped otherwise.
+/// Debug entries are dropped unless <see cref="ShowDebug"/>; shown, they go to the output stream with a
+/// "debug: " prefix.
 /// </summary>
 public sealed class ConsoleLogSink : ILogListener
 {
@@ -33,13 +35,19 @@ public sealed class ConsoleLogSink : ILogListener
         _ansiError = ansiError;
     }
 
+    /// <summary>Whether debug entries are written; off by default, so normal play keeps a quiet console.</summary>
+    public bool ShowDebug { get; init; }
+
     public void OnLog(in LogEntry entry)
     {
-        var toError = entry.Level != LogLevel.Info;
+        if (entry.Level == LogLevel.Debug && !ShowDebug)
+            return;
+        var toError = entry.Level is LogLevel.Warning or LogLevel.Error;
         var ansi = toError ? _ansiError : _ansiOutput;
         var message = ansi ? RichText.ToAnsi(entry.Message) : RichText.Strip(entry.Message);
         var prefix = entry.Level switch
         {
+            LogLevel.Debug => "debug: ",
             LogLevel.Warning => "warning: ",
             LogLevel.Error => "error: ",
             _ => "",

@@ -41,6 +41,7 @@ public sealed class FileLogSink : ILogListener, IDisposable
             .Append(entry.TimeUtc.ToString("yyyy-MM-dd HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
             .Append(entry.Level switch
             {
+                LogLevel.Debug => " [DEBUG] ",
                 LogLevel.Warning => " [WARNING] ",
                 LogLevel.Error => " [ERROR] ",
                 _ => " [INFO] ",

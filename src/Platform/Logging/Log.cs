@@ -12,6 +12,8 @@ public static class Log
     // a listener during the walk) takes effect from the next call and never disturbs this one.
     private static ILogListener[] _listeners = [];
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message, null);
+
     public static void Info(string message) => Write(LogLevel.Info, message, null);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);

@@ -1,3 +1,4 @@
+using Platform.Analytics;
 using Platform.Content;
 using Platform.Logging;
 using Platform.Storage;
@@ -33,6 +34,7 @@ public sealed class Engine : IDisposable
         Content = new ContentStore(options.ContentRoot);
         Preferences = new PreferencesStore(options.DataDirectory);
         SaveData = new SaveStore(options.DataDirectory);
+        Analytics = options.Analytics ?? AnalyticsClients.Recording(options.DataDirectory);
 
         SyncContext = new FrameSynchronizationContext();
         _previousContext = SynchronizationContext.Current;
@@ -85,6 +87,7 @@ public sealed class Engine : IDisposable
     public ContentStore Content { get; }
     public PreferencesStore Preferences { get; }
     public SaveStore SaveData { get; }
+    public AnalyticsClients Analytics { get; }
 
     /// <summary>The lines <see cref="DebugDraw"/> recorded that are still to be shown.</summary>
     public DebugLines DebugLines { get; } = new();

@@ -1,3 +1,5 @@
+using Platform.Analytics;
+
 namespace Platform;
 
 /// <summary>How one engine is started. Every path is absolute or relative to the working directory.</summary>
@@ -19,4 +21,7 @@ public sealed record EngineOptions
     public bool Development { get; init; }
 
     public IInputSource? InputSource { get; init; }
+
+    /// <summary>The analytics service clients; null records every call under the data directory (<see cref="AnalyticsClients.Recording"/>).</summary>
+    public AnalyticsClients? Analytics { get; init; }
 }

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Analytics;
 using Platform.Content;
 using Platform.Hosting;
 using Vantor;
@@ -37,7 +38,9 @@ public sealed class GameHost : IDisposable
 
     public ScriptedInputSource Input => Host.Input;
 
-    public static GameHost Start(Action<CoreSettings>? configure = null, string? dataDirectory = null, string? contentRoot = null)
+    /// <summary>Starts a launch; <c>analytics</c> replaces the clients that otherwise record under the data directory.</summary>
+    public static GameHost Start(
+        Action<CoreSettings>? configure = null, string? dataDirectory = null, string? contentRoot = null, AnalyticsClients? analytics = null)
     {
         GameModule.Register();
         // Test components (and the dispatcher's class check) need the test assembly known too.
@@ -47,6 +50,7 @@ public sealed class GameHost : IDisposable
         {
             ContentRoot = contentRoot ?? Path.Combine(dataDirectory, "no-content"),
             DataDirectory = dataDirectory,
+            Analytics = analytics,
         });
         var core = Asset.CreateInstance<CoreSettings>();
         configure?.Invoke(core);

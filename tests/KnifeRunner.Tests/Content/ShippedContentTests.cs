@@ -1,3 +1,4 @@
+using System.Text.Json;
 using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Platform;
@@ -69,6 +70,21 @@ public sealed class ShippedContentTests : IDisposable
         Assert.NotNull(SceneObject.Find("Player"));
         Assert.Equal(1, SaveSystem.Load(GameProgressionDatabase.LastSceneNumberKey, 0));
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Booting_records_the_start_of_Facebook_and_AppsFlyer_in_the_data_directory()
+    {
+        using (var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data }))
+        {
+            host.LoadScene("Boot");
+            host.Step(1);
+        }
+
+        var calls = File.ReadAllLines(Path.Combine(_data, "analytics", "events.jsonl"))
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Select(call => call.GetProperty("service").GetString() + "." + call.GetProperty("call").GetString());
+        Assert.Equal(["Facebook.Init", "Facebook.ActivateApp", "AppsFlyer.InitSdk", "AppsFlyer.StartSdk"], calls.Take(4));
     }
 
     // The shipped game has one level, so a second is made from it to see the saved one chosen.

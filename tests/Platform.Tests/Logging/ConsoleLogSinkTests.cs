@@ -13,10 +13,12 @@ public sealed class ConsoleLogSinkTests
     [InlineData(LogLevel.Warning, true, "", "warning: " + Ansi + "\n")]
     [InlineData(LogLevel.Warning, false, "", "warning: go now\n")]
     [InlineData(LogLevel.Error, false, "", "error: go now\n")]
-    public void Writes_one_line_to_the_stream_for_its_level(LogLevel level, bool ansi, string expectedOut, string expectedErr)
+    [InlineData(LogLevel.Debug, false, "", "", false)]
+    [InlineData(LogLevel.Debug, false, "debug: go now\n", "", true)]
+    public void Writes_one_line_to_the_stream_for_its_level(LogLevel level, bool ansi, string expectedOut, string expectedErr, bool showDebug = false)
     {
         var (output, error) = (new StringWriter { NewLine = "\n" }, new StringWriter { NewLine = "\n" });
-        var sink = new ConsoleLogSink(output, error, ansi);
+        var sink = new ConsoleLogSink(output, error, ansi) { ShowDebug = showDebug };
 
         sink.OnLog(new LogEntry(level, Markup, null, DateTime.UtcNow));
 

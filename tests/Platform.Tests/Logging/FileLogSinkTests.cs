@@ -18,11 +18,13 @@ public sealed class FileLogSinkTests : IDisposable
         var time = new DateTime(2024, 5, 6, 5, 8, 9, 123, DateTimeKind.Utc);
 
         sink.OnLog(new LogEntry(LogLevel.Info, "<color=#FFFF00>ready</color>", null, time));
+        sink.OnLog(new LogEntry(LogLevel.Debug, "sent", null, time));
         sink.OnLog(new LogEntry(LogLevel.Error, "save failed", new IOException("disk full"), time));
 
         Assert.Equal(Path.Combine(directory, "knife-runner-20240506-070809.log"), sink.FilePath);
         Assert.Equal(
             "2024-05-06 05:08:09.123Z [INFO] ready" + Environment.NewLine +
+            "2024-05-06 05:08:09.123Z [DEBUG] sent" + Environment.NewLine +
             "2024-05-06 05:08:09.123Z [ERROR] save failed" + Environment.NewLine +
             "System.IO.IOException: disk full" + Environment.NewLine,
             ReadWhileOpen(sink.FilePath));
