@@ -9,6 +9,7 @@ using Platform.Storage;
 using TestSupport;
 using Vantor.Core;
 using Vantor.Databases;
+using Vantor.Utils;
 
 namespace KnifeRunner.Tests.Content;
 
@@ -40,6 +41,18 @@ public sealed class ShippedContentTests : IDisposable
         var scenes = new ContentStore(ContentFolder.Shipped).ReadBuildList();
 
         Assert.Equal(["Boot", "Level_1"], scenes.Take(2));
+    }
+
+    [Fact]
+    public void The_levels_played_after_the_last_one_are_levels_of_the_build()
+    {
+        using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
+        var levels = new ContentStore(ContentFolder.Shipped).ReadBuild().Scenes.Count - 1;
+
+        var range = SettingsFacade._coreData!.loopRangeLevel;
+
+        Assert.InRange(range.X, 1, range.Y);
+        Assert.InRange(range.Y, range.X, levels);
     }
 
     [Theory]

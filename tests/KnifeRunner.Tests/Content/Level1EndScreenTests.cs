@@ -1,0 +1,138 @@
+using System.Numerics;
+using KnifeRunner.Hosting;
+using KnifeRunner.Tests.Support;
+using Pemmo.Global.System;
+using Pemmo.Source.Player;
+using Platform;
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.Interface;
+using TestSupport;
+using Vantor.Core;
+using Vantor.UI;
+
+namespace KnifeRunner.Tests.Content;
+
+/// <summary>The first level's end screens played headless: each opens a second after its outcome, and its button leaves the level.</summary>
+public sealed class Level1EndScreenTests : IDisposable
+{
+    private static readonly Vector2[] _intoTheMace = [new(0, 1.2f), new(22.5f, 2.2f), new(60f, 2.0f)];
+
+    private static readonly Vector2[] _cleanRun =
+    [
+        new(0, 1.2f), new(22.5f, 2.2f), new(42.5f, 3.2f), new(51.5f, 3.2f), new(62.5f, 1.8f), new(82.5f, 3.6f),
+        new(102.5f, 2.6f), new(122.5f, 1.7f), new(131.5f, 1.7f), new(142.5f, 3.0f), new(162.5f, 2.2f), new(185f, 2.2f),
+    ];
+
+    private readonly string _data = ContentFolder.NewDataDirectory();
+    private readonly HeadlessHost _host;
+    private readonly LogCapture _log = new();
+    private readonly Pilot _pilot;
+
+    public Level1EndScreenTests()
+    {
+        Launcher.RegisterContentTypes();
+        _host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data, Seed = 11 });
+        AudioSystem.AddTo(_host.Engine, new NullAudioDevice());
+        _host.LoadScene("Level_1");
+        _host.Step(2);
+        _pilot = new Pilot(_host);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+        ContentFolder.Delete(_data);
+    }
+
+    private static GameFinishWindowsSwitcher Switcher => EngineObject.FindFirstObjectByType<GameFinishWindowsSwitcher>()!;
+
+    private static GameStateMachine Machine => EngineObject.FindFirstObjectByType<GameStateMachine>()!;
+
+    private static PlayerUnit Unit => Singleton<PlayerUnit>.Instance;
+
+    private void Press(string buttonName)
+    {
+        var button = (RectTransform)SceneObject.Find(buttonName)!.Transform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        button.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        _host.Input.Click(new Vector2(centre.X, centre.Y));
+        _host.Step(1);
+    }
+
+    /// <summary>Steps to just before and just after one second from now, checking that <paramref name="screen"/> waits for it.</summary>
+    private void WaitOneSecondFor(SceneObject screen)
+    {
+        _host.StepSeconds(0.9f);
+        Assert.False(screen.ActiveSelf, $"{screen.Name} opened early");
+        _host.StepSeconds(0.2f);
+        Assert.True(screen.ActiveSelf, $"{screen.Name} did not open");
+    }
+
+    [Fact]
+    public void Both_end_screens_start_hidden()
+    {
+        Assert.False(Switcher._winWindow!.ActiveSelf);
+        Assert.False(Switcher._loseWindow!.ActiveSelf);
+        Assert.True(SceneObject.Find("Start Button")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_lose_screen_opens_a_second_after_the_death_and_its_retry_reloads_the_level_with_a_fresh_player()
+    {
+        var lose = Switcher._loseWindow!;
+        var win = Switcher._winWindow!;
+        var deadUnit = Unit;
+        _pilot.TapToPlay();
+        _pilot.Fly(_intoTheMace, until: () => Unit.Death.IsDead);
+        _pilot.Lift();
+        Assert.False(lose.ActiveSelf);
+
+        WaitOneSecondFor(lose);
+        Assert.False(win.ActiveSelf);
+
+        // A tap beside the button does nothing: the retry takes its button.
+        _host.Input.Click(new Vector2(60, 60));
+        _host.StepSeconds(1f);
+        Assert.Same(deadUnit, Unit);
+
+        Press("Retry Button");
+        _host.StepSeconds(1f);
+
+        Assert.Equal("Level_1", _host.Engine.Scenes.ActiveScene!.Name);
+        Assert.False(deadUnit.Exists());
+        Assert.NotSame(deadUnit, Unit);
+        Assert.False(Unit.Death.IsDead);
+        Assert.Null(Machine.Last);
+        Assert.False(Switcher._loseWindow!.ActiveSelf);
+        var pilot = new Pilot(_host);
+        pilot.TapToPlay();
+        pilot.Fly(_intoTheMace, until: () => Unit.Death.IsDead);
+        Assert.True(Unit.Death.IsDead);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void The_win_screen_opens_a_second_after_the_finish_with_room_for_the_reward_and_its_next_button_leaves_the_level()
+    {
+        var win = Switcher._winWindow!;
+        _pilot.TapToPlay();
+        _pilot.Fly(_cleanRun, until: () => Machine.WasWin);
+        _pilot.Lift();
+
+        WaitOneSecondFor(win);
+        Assert.False(Switcher._loseWindow!.ActiveSelf);
+        var reward = win.Transform.Find("Panel/Reward")!.SceneObject;
+        Assert.False(reward.ActiveSelf, "the reward line stays empty until the claim fills it");
+
+        Press("Next Button");
+
+        Assert.IsType<SceneLoading>(Machine.Last);
+        _host.StepSeconds(1f);
+        Assert.Equal("Level_1", _host.Engine.Scenes.ActiveScene!.Name);
+        Assert.False(Machine.WasWin);
+        Assert.Empty(_log.Errors);
+    }
+}
