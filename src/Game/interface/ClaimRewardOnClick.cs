@@ -19,7 +19,7 @@ namespace Vantor.UI;
 /// The claim runs as a frame task in seconds of game time. It ends with the component: a scene that was left
 /// while it waited does not ask for a second load from the scene that followed. Main thread only.
 /// </remarks>
-public class ClaimRewardOnClick : DButtonListener
+public class ClaimRewardOnClick : DButtonListener, IRewardClaim
 {
     public const float ClaimFadeSeconds = 0.5f;
     public const float ClaimGrowth = 0.3f;

@@ -9,6 +9,8 @@ using Platform.Hosting;
 using Platform.Interface;
 using TestSupport;
 using Vantor.Core;
+using Vantor.Databases;
+using Vantor.Gameplay;
 using Vantor.UI;
 
 namespace KnifeRunner.Tests.Content;
@@ -115,24 +117,32 @@ public sealed class Level1EndScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_win_screen_opens_a_second_after_the_finish_with_room_for_the_reward_and_its_next_button_leaves_the_level()
+    public void The_win_screen_opens_a_second_after_the_finish_shows_the_reward_and_its_claim_pays_it_once_and_leaves_the_level()
     {
         var win = Switcher._winWindow!;
         _pilot.TapToPlay();
         _pilot.Fly(_cleanRun, until: () => Machine.WasWin);
         _pilot.Lift();
+        var database = Singleton<GameProgressionDatabase>.Instance;
 
         WaitOneSecondFor(win);
         Assert.False(Switcher._loseWindow!.ActiveSelf);
-        var reward = win.Transform.Find("Panel/Reward")!.SceneObject;
-        Assert.False(reward.ActiveSelf, "the reward line stays empty until the claim fills it");
+        _host.StepSeconds(0.6f);
+        float reward = Singleton<Level>.Instance.Reward;
+        var amount = win.Transform.Find("Panel/Reward/Amount")!.GetComponent<Text>()!;
+        Assert.Equal("+" + reward, amount.text);
+        float moneyBefore = database.Money.Value;
 
         Press("Next Button");
+        // The coins fly into the counter first; the reward is paid when they land and the next level loads after.
+        Assert.Equal(moneyBefore, database.Money.Value);
+        _host.StepSeconds(1.3f);
+        Assert.Equal(moneyBefore + reward, database.Money.Value);
+        _host.StepSeconds(1.5f);
 
-        Assert.IsType<SceneLoading>(Machine.Last);
-        _host.StepSeconds(1f);
         Assert.Equal("Level_1", _host.Engine.Scenes.ActiveScene!.Name);
         Assert.False(Machine.WasWin);
+        Assert.Equal(moneyBefore + reward, Singleton<GameProgressionDatabase>.Instance.Money.Value);
         Assert.Empty(_log.Errors);
     }
 }
