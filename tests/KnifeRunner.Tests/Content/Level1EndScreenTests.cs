@@ -18,14 +18,6 @@ namespace KnifeRunner.Tests.Content;
 /// <summary>The first level's end screens played headless: each opens a second after its outcome, and its button leaves the level.</summary>
 public sealed class Level1EndScreenTests : IDisposable
 {
-    private static readonly Vector2[] _intoTheMace = [new(0, 1.2f), new(22.5f, 2.2f), new(60f, 2.0f)];
-
-    private static readonly Vector2[] _cleanRun =
-    [
-        new(0, 1.2f), new(22.5f, 2.2f), new(42.5f, 3.2f), new(51.5f, 3.2f), new(62.5f, 1.8f), new(82.5f, 3.6f),
-        new(102.5f, 2.6f), new(122.5f, 1.7f), new(131.5f, 1.7f), new(142.5f, 3.0f), new(162.5f, 2.2f), new(185f, 2.2f),
-    ];
-
     private readonly string _data = ContentFolder.NewDataDirectory();
     private readonly HeadlessHost _host;
     private readonly LogCapture _log = new();
@@ -54,15 +46,7 @@ public sealed class Level1EndScreenTests : IDisposable
 
     private static PlayerUnit Unit => Singleton<PlayerUnit>.Instance;
 
-    private void Press(string buttonName)
-    {
-        var button = (RectTransform)SceneObject.Find(buttonName)!.Transform;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        button.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2f;
-        _host.Input.Click(new Vector2(centre.X, centre.Y));
-        _host.Step(1);
-    }
+    private void Press(string buttonName) => _pilot.Press(buttonName);
 
     /// <summary>Steps to just before and just after one second from now, checking that <paramref name="screen"/> waits for it.</summary>
     private void WaitOneSecondFor(SceneObject screen)
@@ -88,7 +72,7 @@ public sealed class Level1EndScreenTests : IDisposable
         var win = Switcher._winWindow!;
         var deadUnit = Unit;
         _pilot.TapToPlay();
-        _pilot.Fly(_intoTheMace, until: () => Unit.Death.IsDead);
+        _pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
         _pilot.Lift();
         Assert.False(lose.ActiveSelf);
 
@@ -111,7 +95,7 @@ public sealed class Level1EndScreenTests : IDisposable
         Assert.False(Switcher._loseWindow!.ActiveSelf);
         var pilot = new Pilot(_host);
         pilot.TapToPlay();
-        pilot.Fly(_intoTheMace, until: () => Unit.Death.IsDead);
+        pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
         Assert.True(Unit.Death.IsDead);
         Assert.Empty(_log.Errors);
     }
@@ -121,7 +105,7 @@ public sealed class Level1EndScreenTests : IDisposable
     {
         var win = Switcher._winWindow!;
         _pilot.TapToPlay();
-        _pilot.Fly(_cleanRun, until: () => Machine.WasWin);
+        _pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
         _pilot.Lift();
         var database = Singleton<GameProgressionDatabase>.Instance;
 

@@ -19,14 +19,6 @@ namespace KnifeRunner.Tests.Content;
 /// <summary>The first level's outcomes played headless by a pilot with one scripted finger: slices, a death and the finish.</summary>
 public sealed class Level1OutcomeTests : IDisposable
 {
-    // Heights to hold at the knife's z on the way through the level: every obstacle is met at its height
-    // (its trigger is about 2.4 units ahead of the knife's root), every mace is passed well clear.
-    private static readonly Vector2[] _cleanRun =
-    [
-        new(0, 1.2f), new(22.5f, 2.2f), new(42.5f, 3.2f), new(51.5f, 3.2f), new(62.5f, 1.8f), new(82.5f, 3.6f),
-        new(102.5f, 2.6f), new(122.5f, 1.7f), new(131.5f, 1.7f), new(142.5f, 3.0f), new(162.5f, 2.2f), new(185f, 2.2f),
-    ];
-
     private readonly string _data = ContentFolder.NewDataDirectory();
     private readonly HeadlessHost _host;
     private readonly NullAudioDevice _audio = new();
@@ -73,7 +65,7 @@ public sealed class Level1OutcomeTests : IDisposable
         Assert.All(halves, h => Assert.True(h.isKinematic));
         _pilot.TapToPlay();
 
-        _pilot.Fly(_cleanRun, until: () => Money > 0);
+        _pilot.Fly(Level1Routes.CleanRun, until: () => Money > 0);
 
         float paid = Money;
         Assert.InRange(paid, crate.sliceEffects!.minMoney, crate.sliceEffects.maxMoney - 1);
@@ -83,7 +75,7 @@ public sealed class Level1OutcomeTests : IDisposable
         Assert.Contains(_audio.Plays, p => p.Clip.Name == "cut");
         Assert.NotEmpty(Haptics.Pulses);
 
-        _pilot.Fly(_cleanRun, until: () => KnifeRootZ > 30f);
+        _pilot.Fly(Level1Routes.CleanRun, until: () => KnifeRootZ > 30f);
         Assert.Equal(paid, Money);
         Assert.All(halves, h => Assert.True(h.Transform.Position.Y < restY - 0.8f, $"{h.SceneObject.Name} should have fallen, is at {h.Transform.Position}"));
         Assert.True(halves[0].Transform.Position.X < halves[1].Transform.Position.X - 1f, "the halves come apart sideways");
@@ -98,11 +90,11 @@ public sealed class Level1OutcomeTests : IDisposable
         var rest = coin.LocalScale;
         Assert.Equal("0", amount.text);
         _pilot.TapToPlay();
-        _pilot.Fly(_cleanRun, until: () => Money > 0);
+        _pilot.Fly(Level1Routes.CleanRun, until: () => Money > 0);
         Assert.Equal(rest, coin.LocalScale);
 
         bool punched = false;
-        _pilot.Fly(_cleanRun, until: () =>
+        _pilot.Fly(Level1Routes.CleanRun, until: () =>
         {
             punched |= coin.LocalScale != rest;
             return false;
@@ -150,11 +142,9 @@ public sealed class Level1OutcomeTests : IDisposable
         Unit.Death.OnDeath += () => deaths++;
         var knifeBody = Unit.Knife.knifeRigidbody!;
         var torso = SceneObject.Find("Torso")!.GetComponent<Rigidbody>()!;
-        // Keep low after the first crate, straight into the mace hanging at 2.0.
-        Vector2[] intoTheMace = [new(0, 1.2f), new(22.5f, 2.2f), new(60f, 2.0f)];
         _pilot.TapToPlay();
 
-        _pilot.Fly(intoTheMace, until: () => Unit.Death.IsDead);
+        _pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
 
         Assert.Equal(1, deaths);
         Assert.Equal(1, Machine.Count<LoseState>());
@@ -182,7 +172,7 @@ public sealed class Level1OutcomeTests : IDisposable
         var finishCamera = Singleton<FinishCamera>.Instance.virtualCamera!;
         _pilot.TapToPlay();
 
-        _pilot.Fly(_cleanRun, until: () => Machine.WasWin);
+        _pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
 
         Assert.False(Unit.Death.IsDead);
         Assert.All(obstacles, o => Assert.False(o.Exists() && SliceTrigger(o).isTrigger, $"{o.SceneObject.Name} was not sliced"));
@@ -207,7 +197,7 @@ public sealed class Level1OutcomeTests : IDisposable
     public void Reloading_the_level_rearms_the_triggers_and_gives_a_player_that_can_die_again()
     {
         _pilot.TapToPlay();
-        _pilot.Fly([new(0, 1.2f), new(22.5f, 2.2f), new(60f, 2.0f)], until: () => Unit.Death.IsDead);
+        _pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
         _pilot.Lift();
 
         _host.LoadScene("Level_1");
@@ -217,7 +207,7 @@ public sealed class Level1OutcomeTests : IDisposable
         Assert.All(EngineObject.FindObjectsByType<KnifeTriggerChecker>(), c => Assert.True(c.GetComponent<Collider>()!.isTrigger));
         var pilot = new Pilot(_host);
         pilot.TapToPlay();
-        pilot.Fly([new(0, 1.2f), new(22.5f, 2.2f), new(60f, 2.0f)], until: () => Unit.Death.IsDead);
+        pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
         Assert.True(Unit.Death.IsDead);
         Assert.Equal(1, Machine.Count<LoseState>());
     }

@@ -25,9 +25,12 @@ public sealed class Pilot(HeadlessHost host)
     public static Transform Player => SceneObject.Find("Player")!.Transform;
 
     /// <summary>Clicks the middle of the start button.</summary>
-    public void TapToPlay()
+    public void TapToPlay() => Press("Start Button");
+
+    /// <summary>Clicks the middle of the active interface element named <paramref name="buttonName"/>, then steps one frame.</summary>
+    public void Press(string buttonName)
     {
-        var button = (RectTransform)SceneObject.Find("Start Button")!.Transform;
+        var button = (RectTransform)SceneObject.Find(buttonName)!.Transform;
         Span<Vector3> corners = stackalloc Vector3[4];
         button.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2f;
