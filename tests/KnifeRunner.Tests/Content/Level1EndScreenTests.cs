@@ -1,13 +1,9 @@
 using System.Numerics;
-using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Pemmo.Global.System;
 using Pemmo.Source.Player;
 using Platform;
-using Platform.Audio;
-using Platform.Hosting;
 using Platform.Interface;
-using TestSupport;
 using Vantor.Core;
 using Vantor.Databases;
 using Vantor.Gameplay;
@@ -18,27 +14,9 @@ namespace KnifeRunner.Tests.Content;
 /// <summary>The first level's end screens played headless: each opens a second after its outcome, and its button leaves the level.</summary>
 public sealed class Level1EndScreenTests : IDisposable
 {
-    private readonly string _data = ContentFolder.NewDataDirectory();
-    private readonly HeadlessHost _host;
-    private readonly LogCapture _log = new();
-    private readonly Pilot _pilot;
+    private readonly ShippedLevel _level = new(seed: 11);
 
-    public Level1EndScreenTests()
-    {
-        Launcher.RegisterContentTypes();
-        _host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data, Seed = 11 });
-        AudioSystem.AddTo(_host.Engine, new NullAudioDevice());
-        _host.LoadScene("Level_1");
-        _host.Step(2);
-        _pilot = new Pilot(_host);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-        ContentFolder.Delete(_data);
-    }
+    public void Dispose() => _level.Dispose();
 
     private static GameFinishWindowsSwitcher Switcher => EngineObject.FindFirstObjectByType<GameFinishWindowsSwitcher>()!;
 
@@ -46,14 +24,14 @@ public sealed class Level1EndScreenTests : IDisposable
 
     private static PlayerUnit Unit => Singleton<PlayerUnit>.Instance;
 
-    private void Press(string buttonName) => _pilot.Press(buttonName);
+    private void Press(string buttonName) => _level.Pilot.Press(buttonName);
 
     /// <summary>Steps to just before and just after one second from now, checking that <paramref name="screen"/> waits for it.</summary>
     private void WaitOneSecondFor(SceneObject screen)
     {
-        _host.StepSeconds(0.9f);
+        _level.Host.StepSeconds(0.9f);
         Assert.False(screen.ActiveSelf, $"{screen.Name} opened early");
-        _host.StepSeconds(0.2f);
+        _level.Host.StepSeconds(0.2f);
         Assert.True(screen.ActiveSelf, $"{screen.Name} did not open");
     }
 
@@ -71,47 +49,47 @@ public sealed class Level1EndScreenTests : IDisposable
         var lose = Switcher._loseWindow!;
         var win = Switcher._winWindow!;
         var deadUnit = Unit;
-        _pilot.TapToPlay();
-        _pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
-        _pilot.Lift();
+        _level.Pilot.TapToPlay();
+        _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        _level.Pilot.Lift();
         Assert.False(lose.ActiveSelf);
 
         WaitOneSecondFor(lose);
         Assert.False(win.ActiveSelf);
 
         // A tap beside the button does nothing: the retry takes its button.
-        _host.Input.Click(new Vector2(60, 60));
-        _host.StepSeconds(1f);
+        _level.Host.Input.Click(new Vector2(60, 60));
+        _level.Host.StepSeconds(1f);
         Assert.Same(deadUnit, Unit);
 
         Press("Retry Button");
-        _host.StepSeconds(1f);
+        _level.Host.StepSeconds(1f);
 
-        Assert.Equal("Level_1", _host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Equal("Level_1", _level.Host.Engine.Scenes.ActiveScene!.Name);
         Assert.False(deadUnit.Exists());
         Assert.NotSame(deadUnit, Unit);
         Assert.False(Unit.Death.IsDead);
         Assert.Null(Machine.Last);
         Assert.False(Switcher._loseWindow!.ActiveSelf);
-        var pilot = new Pilot(_host);
+        var pilot = new Pilot(_level.Host);
         pilot.TapToPlay();
         pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
         Assert.True(Unit.Death.IsDead);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_level.Log.Errors);
     }
 
     [Fact]
     public void The_win_screen_opens_a_second_after_the_finish_shows_the_reward_and_its_claim_pays_it_once_and_leaves_the_level()
     {
         var win = Switcher._winWindow!;
-        _pilot.TapToPlay();
-        _pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
-        _pilot.Lift();
+        _level.Pilot.TapToPlay();
+        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
+        _level.Pilot.Lift();
         var database = Singleton<GameProgressionDatabase>.Instance;
 
         WaitOneSecondFor(win);
         Assert.False(Switcher._loseWindow!.ActiveSelf);
-        _host.StepSeconds(0.6f);
+        _level.Host.StepSeconds(0.6f);
         float reward = Singleton<Level>.Instance.Reward;
         var amount = win.Transform.Find("Panel/Reward/Amount")!.GetComponent<Text>()!;
         Assert.Equal("+" + reward, amount.text);
@@ -120,13 +98,13 @@ public sealed class Level1EndScreenTests : IDisposable
         Press("Next Button");
         // The coins fly into the counter first; the reward is paid when they land and the next level loads after.
         Assert.Equal(moneyBefore, database.Money.Value);
-        _host.StepSeconds(1.3f);
+        _level.Host.StepSeconds(1.3f);
         Assert.Equal(moneyBefore + reward, database.Money.Value);
-        _host.StepSeconds(1.5f);
+        _level.Host.StepSeconds(1.5f);
 
-        Assert.Equal("Level_1", _host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Equal("Level_1", _level.Host.Engine.Scenes.ActiveScene!.Name);
         Assert.False(Machine.WasWin);
         Assert.Equal(moneyBefore + reward, Singleton<GameProgressionDatabase>.Instance.Money.Value);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_level.Log.Errors);
     }
 }

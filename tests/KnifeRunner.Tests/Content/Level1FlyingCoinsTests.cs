@@ -1,10 +1,6 @@
 using System.Numerics;
-using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Platform;
-using Platform.Audio;
-using Platform.Hosting;
-using TestSupport;
 using Vantor;
 using Vantor.Utilities;
 using Vantor.Utils;
@@ -14,25 +10,9 @@ namespace KnifeRunner.Tests.Content;
 /// <summary>The first level's flying coins, as the win screen's claim will use them: from the claim point into the money counter.</summary>
 public sealed class Level1FlyingCoinsTests : IDisposable
 {
-    private readonly string _data = ContentFolder.NewDataDirectory();
-    private readonly LogCapture _log = new();
-    private readonly HeadlessHost _host;
+    private readonly ShippedLevel _level = new(seed: 3);
 
-    public Level1FlyingCoinsTests()
-    {
-        Launcher.RegisterContentTypes();
-        _host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data, Seed = 3 });
-        AudioSystem.AddTo(_host.Engine, new NullAudioDevice());
-        _host.LoadScene("Level_1");
-        _host.Step(2);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _log.Dispose();
-        ContentFolder.Delete(_data);
-    }
+    public void Dispose() => _level.Dispose();
 
     private static Transform[] Coins(Pool pool) =>
         Enumerable.Range(0, pool.Transform.ChildCount).Select(pool.Transform.GetChild).ToArray();
@@ -56,7 +36,7 @@ public sealed class Level1FlyingCoinsTests : IDisposable
         int count = flying.Length;
         while (completions == 0 && Time.TimeSinceStart < 10f)
         {
-            _host.Step();
+            _level.Host.Step();
             foreach (var coin in flying.Where(c => c.SceneObject.ActiveSelf))
                 lowest = Vector3.Min(lowest, coin.Position);
         }
@@ -65,15 +45,15 @@ public sealed class Level1FlyingCoinsTests : IDisposable
         Assert.InRange(count, (int)data.count.X, (int)data.count.Y);
         Assert.InRange(count, 1, size);
         Assert.Equal(1, completions);
-        Assert.InRange(completed - started, data.LongestFlight, data.LongestFlight + _host.FrameDelta + 1e-4f);
-        _host.Step();
+        Assert.InRange(completed - started, data.LongestFlight, data.LongestFlight + _level.Host.FrameDelta + 1e-4f);
+        _level.Host.Step();
         Assert.Equal(size, pool.FreeCount);
         Assert.Equal(1 + count, Haptics.Pulses.Count - ticksBefore);
         Assert.All(flying, c => Assert.True(Vector2.Distance(new(c.Position.X, c.Position.Y), new(icon.Position.X, icon.Position.Y)) < 1f));
         Assert.True(lowest.Y >= 260f - 0.01f, "the fan stays in the upper half circle");
         Assert.Equal(money, CommonLazyFacade._db.Money.Value);
-        Assert.Empty(_log.Errors);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(_level.Log.Errors);
+        Assert.Empty(_level.Log.Warnings);
     }
 
     [Fact]
@@ -83,10 +63,10 @@ public sealed class Level1FlyingCoinsTests : IDisposable
         float money = CommonLazyFacade._db!.Money.Value;
 
         spawner.Spawn(SceneObject.Find("Player")!.Transform.Position, 3, isPositionUI: false, settings: null);
-        _host.StepSeconds(SettingsFacade._coreData!.flyingUISettings.updateMoneyDbDelay + 0.1f);
+        _level.Host.StepSeconds(SettingsFacade._coreData!.flyingUISettings.updateMoneyDbDelay + 0.1f);
 
         Assert.Equal(money + 3, CommonLazyFacade._db.Money.Value);
-        Assert.Empty(_log.Errors);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(_level.Log.Errors);
+        Assert.Empty(_level.Log.Warnings);
     }
 }

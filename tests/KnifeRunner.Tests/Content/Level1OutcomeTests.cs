@@ -1,16 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Pemmo.Global.System;
 using Pemmo.Source.Player;
 using Platform;
-using Platform.Audio;
 using Platform.Cameras;
-using Platform.Hosting;
 using Platform.Interface;
 using Platform.Storage;
-using TestSupport;
 using Vantor.Core;
 using Vantor.Databases;
 
@@ -19,28 +15,9 @@ namespace KnifeRunner.Tests.Content;
 /// <summary>The first level's outcomes played headless by a pilot with one scripted finger: slices, a death and the finish.</summary>
 public sealed class Level1OutcomeTests : IDisposable
 {
-    private readonly string _data = ContentFolder.NewDataDirectory();
-    private readonly HeadlessHost _host;
-    private readonly NullAudioDevice _audio = new();
-    private readonly LogCapture _log = new();
-    private readonly Pilot _pilot;
+    private readonly ShippedLevel _level = new(seed: 11);
 
-    public Level1OutcomeTests()
-    {
-        Launcher.RegisterContentTypes();
-        _host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data, Seed = 11 });
-        AudioSystem.AddTo(_host.Engine, _audio);
-        _host.LoadScene("Level_1");
-        _host.Step(2);
-        _pilot = new Pilot(_host);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-        ContentFolder.Delete(_data);
-    }
+    public void Dispose() => _level.Dispose();
 
     private static float Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
 
@@ -63,23 +40,23 @@ public sealed class Level1OutcomeTests : IDisposable
         var halves = new[] { crate.firstPart!, crate.secondPart! };
         float restY = halves[0].Transform.Position.Y;
         Assert.All(halves, h => Assert.True(h.isKinematic));
-        _pilot.TapToPlay();
+        _level.Pilot.TapToPlay();
 
-        _pilot.Fly(Level1Routes.CleanRun, until: () => Money > 0);
+        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Money > 0);
 
         float paid = Money;
         Assert.InRange(paid, crate.sliceEffects!.minMoney, crate.sliceEffects.maxMoney - 1);
         Assert.Equal(["+" + paid], Signs);
         Assert.All(halves, h => Assert.False(h.isKinematic));
         Assert.False(SliceTrigger(crate).isTrigger);
-        Assert.Contains(_audio.Plays, p => p.Clip.Name == "cut");
+        Assert.Contains(_level.Audio.Plays, p => p.Clip.Name == "cut");
         Assert.NotEmpty(Haptics.Pulses);
 
-        _pilot.Fly(Level1Routes.CleanRun, until: () => KnifeRootZ > 30f);
+        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => KnifeRootZ > 30f);
         Assert.Equal(paid, Money);
         Assert.All(halves, h => Assert.True(h.Transform.Position.Y < restY - 0.8f, $"{h.SceneObject.Name} should have fallen, is at {h.Transform.Position}"));
         Assert.True(halves[0].Transform.Position.X < halves[1].Transform.Position.X - 1f, "the halves come apart sideways");
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_level.Log.Errors);
     }
 
     [Fact]
@@ -89,12 +66,12 @@ public sealed class Level1OutcomeTests : IDisposable
         var coin = SceneObject.Find("Coin")!.Transform;
         var rest = coin.LocalScale;
         Assert.Equal("0", amount.text);
-        _pilot.TapToPlay();
-        _pilot.Fly(Level1Routes.CleanRun, until: () => Money > 0);
+        _level.Pilot.TapToPlay();
+        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Money > 0);
         Assert.Equal(rest, coin.LocalScale);
 
         bool punched = false;
-        _pilot.Fly(Level1Routes.CleanRun, until: () =>
+        _level.Pilot.Fly(Level1Routes.CleanRun, until: () =>
         {
             punched |= coin.LocalScale != rest;
             return false;
@@ -103,7 +80,7 @@ public sealed class Level1OutcomeTests : IDisposable
         Assert.Equal(((int)Money).ToString(CultureInfo.InvariantCulture), amount.text);
         Assert.True(punched, "the coin punches when the count arrives");
         Assert.Equal(rest, coin.LocalScale);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_level.Log.Errors);
     }
 
     [Fact]
@@ -111,8 +88,8 @@ public sealed class Level1OutcomeTests : IDisposable
     {
         SaveSystem.Save(GameProgressionDatabase.PassedLevelsKey, 4);
 
-        _host.LoadScene("Level_1");
-        _host.Step(2);
+        _level.Host.LoadScene("Level_1");
+        _level.Host.Step(2);
 
         Assert.Equal("LEVEL 5", SceneObject.Find("Level")!.GetComponentInChildren<Text>()!.text);
     }
@@ -127,7 +104,7 @@ public sealed class Level1OutcomeTests : IDisposable
         stone.AddComponent<SphereCollider>().radius = 0.15f;
         stone.AddComponent<Rigidbody>();
 
-        _host.Step(90);
+        _level.Host.Step(90);
 
         Assert.True(stone.Transform.Position.Y < trigger.Transform.Position.Y - 0.5f, "the stone fell through the trigger");
         Assert.True(trigger.isTrigger);
@@ -142,9 +119,9 @@ public sealed class Level1OutcomeTests : IDisposable
         Unit.Death.OnDeath += () => deaths++;
         var knifeBody = Unit.Knife.knifeRigidbody!;
         var torso = SceneObject.Find("Torso")!.GetComponent<Rigidbody>()!;
-        _pilot.TapToPlay();
+        _level.Pilot.TapToPlay();
 
-        _pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
 
         Assert.Equal(1, deaths);
         Assert.Equal(1, Machine.Count<LoseState>());
@@ -152,11 +129,11 @@ public sealed class Level1OutcomeTests : IDisposable
         Assert.True(knifeBody.Velocity.Y > 1f, $"the knife gets its kick, moving at {knifeBody.Velocity}");
         Assert.Null(Unit.Character.Transform.Parent);
         Assert.All(Unit.Character.GetAllRigidbodies(), b => Assert.False(b.isKinematic));
-        Assert.Contains(_audio.Plays, p => p.Clip.Name == "lose");
+        Assert.Contains(_level.Audio.Plays, p => p.Clip.Name == "lose");
         float torsoY = torso.Transform.Position.Y;
         var player = Pilot.Player.Position;
 
-        _pilot.Fly([new(0, 4f)], until: () => false, maxFrames: 120);
+        _level.Pilot.Fly([new(0, 4f)], until: () => false, maxFrames: 120);
 
         Assert.Equal(player, Pilot.Player.Position);
         Assert.True(torso.Transform.Position.Y < torsoY - 0.5f, "the ragdoll falls");
@@ -170,15 +147,15 @@ public sealed class Level1OutcomeTests : IDisposable
     {
         var obstacles = EngineObject.FindObjectsByType<SliceableObstacle>();
         var finishCamera = Singleton<FinishCamera>.Instance.virtualCamera!;
-        _pilot.TapToPlay();
+        _level.Pilot.TapToPlay();
 
-        _pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
+        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
 
         Assert.False(Unit.Death.IsDead);
         Assert.All(obstacles, o => Assert.False(o.Exists() && SliceTrigger(o).isTrigger, $"{o.SceneObject.Name} was not sliced"));
-        Assert.Contains(_audio.Plays, p => p.Clip.Name == "win");
-        _host.Step(2);
-        Assert.Same(finishCamera, CameraSystem.Of(_host.Engine).Live);
+        Assert.Contains(_level.Audio.Plays, p => p.Clip.Name == "win");
+        _level.Host.Step(2);
+        Assert.Same(finishCamera, CameraSystem.Of(_level.Host.Engine).Live);
         Assert.Same(finishCamera.follow, SceneObject.Find("Finish Line")!.Transform);
         Assert.False(Singleton<MainCamera>.Instance.virtualCamera!.SceneObject.ActiveSelf);
         Assert.True(SceneObject.Find("Confetti")!.ActiveSelf);
@@ -186,26 +163,26 @@ public sealed class Level1OutcomeTests : IDisposable
         // Bring a mace to the knife after the win: the knife and the character still fall, the loss is refused.
         var mace = SceneObject.Find("Mace 1")!;
         mace.Transform.Position = Unit.Knife.Transform.Position + new Vector3(0, 0, 1f);
-        _host.Step(3);
+        _level.Host.Step(3);
 
         Assert.True(Unit.Death.IsDead);
         Assert.Equal(0, Machine.Count<LoseState>());
-        Assert.Contains(_log.Errors, e => e == string.Format(GameStateMachine.RefusedFormat, nameof(LoseState), nameof(WinState)));
+        Assert.Contains(_level.Log.Errors, e => e == string.Format(GameStateMachine.RefusedFormat, nameof(LoseState), nameof(WinState)));
     }
 
     [Fact]
     public void Reloading_the_level_rearms_the_triggers_and_gives_a_player_that_can_die_again()
     {
-        _pilot.TapToPlay();
-        _pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
-        _pilot.Lift();
+        _level.Pilot.TapToPlay();
+        _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        _level.Pilot.Lift();
 
-        _host.LoadScene("Level_1");
-        _host.Step(2);
+        _level.Host.LoadScene("Level_1");
+        _level.Host.Step(2);
 
         Assert.False(Unit.Death.IsDead);
         Assert.All(EngineObject.FindObjectsByType<KnifeTriggerChecker>(), c => Assert.True(c.GetComponent<Collider>()!.isTrigger));
-        var pilot = new Pilot(_host);
+        var pilot = new Pilot(_level.Host);
         pilot.TapToPlay();
         pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
         Assert.True(Unit.Death.IsDead);

@@ -1,9 +1,6 @@
 using System.Numerics;
-using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Platform;
-using Platform.Audio;
-using Platform.Hosting;
 using Vantor.Core;
 using Vantor.Gameplay;
 using Vantor.Utils;
@@ -13,24 +10,9 @@ namespace KnifeRunner.Tests.Content;
 /// <summary>The first level played headless with a scripted finger: the tap starts the run, the drag steers the knife.</summary>
 public sealed class Level1PlayTests : IDisposable
 {
-    private readonly string _data = ContentFolder.NewDataDirectory();
-    private readonly HeadlessHost _host;
-    private readonly NullAudioDevice _audio = new();
+    private readonly ShippedLevel _level = new(seed: 5);
 
-    public Level1PlayTests()
-    {
-        Launcher.RegisterContentTypes();
-        _host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data, Seed = 5 });
-        AudioSystem.AddTo(_host.Engine, _audio);
-        _host.LoadScene("Level_1");
-        _host.Step(2);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        ContentFolder.Delete(_data);
-    }
+    public void Dispose() => _level.Dispose();
 
     private static GameplaySettings Settings => SettingsFacade._gameData!;
 
@@ -45,20 +27,20 @@ public sealed class Level1PlayTests : IDisposable
     private SceneObject TapToPlay()
     {
         var button = SceneObject.Find("Start Button")!;
-        new Pilot(_host).TapToPlay();
+        _level.Pilot.TapToPlay();
         return button;
     }
 
     /// <summary>Drags from one height to another at x = 640 and returns the lowest and highest heights of the knife and the follow point seen on the way.</summary>
     private (Vector2 Knife, Vector2 FollowPoint) Drag(float fromY, float toY, int frames)
     {
-        int start = _host.Input.PolledFrames + 1;
-        _host.Input.Drag(new Vector2(640, fromY), new Vector2(640, toY), start, frames);
+        int start = _level.Host.Input.PolledFrames + 1;
+        _level.Host.Input.Drag(new Vector2(640, fromY), new Vector2(640, toY), start, frames);
         var knife = new Vector2(float.MaxValue, float.MinValue);
         var follow = knife;
         for (int i = 0; i <= frames + 1; i++)
         {
-            _host.Step(1);
+            _level.Host.Step(1);
             knife = new Vector2(MathF.Min(knife.X, Player.Position.Y), MathF.Max(knife.Y, Player.Position.Y));
             follow = new Vector2(MathF.Min(follow.X, FollowPoint.Position.Y), MathF.Max(follow.Y, FollowPoint.Position.Y));
         }
@@ -68,12 +50,12 @@ public sealed class Level1PlayTests : IDisposable
     [Fact]
     public void Nothing_runs_before_the_tap_and_the_tap_pushes_one_running_state_and_hides_the_button()
     {
-        _host.Step(30);
+        _level.Host.Step(30);
         Assert.True(Machine.IsEmpty);
         Assert.Equal(0f, Player.Position.Z);
 
         var button = TapToPlay();
-        _host.Step(10);
+        _level.Host.Step(10);
 
         Assert.Equal(1, Machine.Count<RunningState>());
         Assert.Single(Machine.StatesForEditor);
@@ -87,7 +69,7 @@ public sealed class Level1PlayTests : IDisposable
         var start = Player.Position;
         float lead = FollowPoint.Position.Z - start.Z;
 
-        _host.Step(60);
+        _level.Host.Step(60);
 
         Assert.Equal(Settings.playerSettings.speed, Player.Position.Z - start.Z, 3);
         Assert.Equal((start.X, start.Y), (Player.Position.X, Player.Position.Y));
@@ -118,7 +100,7 @@ public sealed class Level1PlayTests : IDisposable
 
         Drag(150f, 650f, frames: 10);
 
-        var whooshes = _audio.Plays.Where(p => p.Clip.Name.StartsWith("whoosh-", StringComparison.Ordinal)).ToList();
+        var whooshes = _level.Audio.Plays.Where(p => p.Clip.Name.StartsWith("whoosh-", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(whooshes);
         Assert.All(whooshes, play => Assert.Equal(("Additional Audio", true, Settings.playerSounds.swishVolume), (play.SourceName, play.OneShot, play.Volume)));
     }
@@ -128,8 +110,8 @@ public sealed class Level1PlayTests : IDisposable
     {
         Assert.True(Vector3.Dot(Knife.Forward, Vector3.UnitZ) > 0.999f, $"the knife points along {Knife.Forward}");
         TapToPlay();
-        _host.Input.Drag(new Vector2(640, 200), new Vector2(640, 320), _host.Input.PolledFrames + 1, frames: 8);
-        _host.Step(8);
+        _level.Host.Input.Drag(new Vector2(640, 200), new Vector2(640, 320), _level.Host.Input.PolledFrames + 1, frames: 8);
+        _level.Host.Step(8);
 
         Assert.True(Knife.Forward.Y > 0.2f, $"the knife points along {Knife.Forward} during an upward drag");
     }
@@ -142,7 +124,7 @@ public sealed class Level1PlayTests : IDisposable
     {
         TapToPlay();
         Drag(fromY, toY, frames: 12);
-        _host.Step(60);
+        _level.Host.Step(60);
 
         var camera = Camera.Main!;
         foreach (var name in new[] { "Tip", "Pommel", "Guard", "Head", "Leg R" })
