@@ -33,6 +33,12 @@ public sealed partial class InterfaceRenderer : IOverlayRenderer, IDisposable
     public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        DrawInterface(engine, screenHeight);
+        DrawDebugConsole(engine.DebugConsole, screenWidth, screenHeight);
+    }
+
+    private void DrawInterface(Engine engine, int screenHeight)
+    {
         var events = engine.GetSystem<EventSystem>();
         if (events is null || events.Canvases.Count == 0)
             return;

@@ -49,6 +49,7 @@ public sealed class Engine : IDisposable
                 hook();
 
             Scenes.SetBuild(Content.ReadBuild());
+            Log.AddListener(DebugConsole);
         }
         catch
         {
@@ -91,6 +92,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The lines <see cref="DebugDraw"/> recorded that are still to be shown.</summary>
     public DebugLines DebugLines { get; } = new();
+
+    /// <summary>The in-game debug console: the log's last lines and whether its panel is shown.</summary>
+    public DebugConsole DebugConsole { get; } = new();
     internal LifecycleManager Lifecycle { get; }
     internal WaitScheduler Waits { get; }
     internal FrameSynchronizationContext SyncContext { get; }
@@ -209,6 +213,7 @@ public sealed class Engine : IDisposable
         }
         finally
         {
+            Log.RemoveListener(DebugConsole);
             if (SynchronizationContext.Current == SyncContext)
                 SynchronizationContext.SetSynchronizationContext(_previousContext);
             Current = null;
