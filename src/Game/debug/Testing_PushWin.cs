@@ -1,0 +1,25 @@
+using Platform;
+using Vantor.Core;
+
+namespace Vantor.Utilities;
+
+#pragma warning disable IDE1006 // the framework's given name
+/// <summary>Wins the level one second of scaled game time after it starts; only in development runs (<c>--dev</c>).</summary>
+public sealed class Testing_PushWin : GameStateMachineUser
+#pragma warning restore IDE1006
+{
+    protected override void Start()
+    {
+        if (DevelopmentOnly.Allows(this))
+            PushWinLater().Forget();
+    }
+
+    private async FrameTask PushWinLater()
+    {
+        await 1f.Seconds();
+        // A frame task outlives its object: without this, a level left within the second would have its
+        // successor won.
+        if (this.Exists())
+            CommonLazyFacade._stateMachine!.Push(new WinState());
+    }
+}
