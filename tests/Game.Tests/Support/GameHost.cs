@@ -38,9 +38,13 @@ public sealed class GameHost : IDisposable
 
     public ScriptedInputSource Input => Host.Input;
 
-    /// <summary>Starts a launch; <c>analytics</c> replaces the clients that otherwise record under the data directory.</summary>
+    /// <summary>
+    /// Starts a launch; <c>analytics</c> replaces the clients that otherwise record under the data directory,
+    /// <c>development</c> makes it a development run (<c>--dev</c>).
+    /// </summary>
     public static GameHost Start(
-        Action<CoreSettings>? configure = null, string? dataDirectory = null, string? contentRoot = null, AnalyticsClients? analytics = null)
+        Action<CoreSettings>? configure = null, string? dataDirectory = null, string? contentRoot = null, AnalyticsClients? analytics = null,
+        bool development = false)
     {
         GameModule.Register();
         // Test components (and the dispatcher's class check) need the test assembly known too.
@@ -51,6 +55,7 @@ public sealed class GameHost : IDisposable
             ContentRoot = contentRoot ?? Path.Combine(dataDirectory, "no-content"),
             DataDirectory = dataDirectory,
             Analytics = analytics,
+            Development = development,
         });
         var core = Asset.CreateInstance<CoreSettings>();
         configure?.Invoke(core);
