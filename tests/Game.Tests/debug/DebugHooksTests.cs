@@ -1,5 +1,6 @@
 using Game.Tests.Support;
 using Platform;
+using Platform.Interface;
 using Platform.Storage;
 using Vantor.Core;
 using Vantor.Databases;
@@ -102,21 +103,26 @@ public sealed class DebugHooksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(250f)]
-    [InlineData(0f)]
-    public void Set_money_changes_the_money_through_its_change_event_and_the_store(float money)
+    [InlineData(250f, "250$")]
+    [InlineData(0f, "0$")]
+    public void Set_money_updates_the_money_label_through_the_change_event_and_writes_the_store(float money, string shown)
     {
         var host = Level();
         var db = CommonLazyFacade._db!;
         db.Money.Value = 7f;
+        var canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+        var labelObject = new SceneObject("Money", typeof(RectTransform));
+        labelObject.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        var text = labelObject.AddComponent<Text>();
+        labelObject.AddComponent<MoneyLabel>()._label = text;
+        var cheats = Place<CheatConsole>(host, c => c._money = money);
         var changes = new List<float>();
         db.Money.Changed += changes.Add;
-        var cheats = Place<CheatConsole>(host, c => c._money = money);
 
         cheats.SetMoney();
 
-        Assert.Equal((money, money), (db.Money.Value, (float)Prefs.GetInt(GameProgressionDatabase.MoneyKey, -1)));
         Assert.Equal([money], changes);
+        Assert.Equal((shown, money), (text.text, (float)Prefs.GetInt(GameProgressionDatabase.MoneyKey, -1)));
     }
 
     [Fact]
