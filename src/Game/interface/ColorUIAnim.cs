@@ -11,6 +11,8 @@ namespace Vantor.UI;
 /// <remarks>
 /// The colours are taken once, when the object is first active; graphics added to the list later have no
 /// stored colour and are left alone. Tinting or fading several graphics on one press starts one tween each.
+/// It tweens <see cref="Graphic.color"/>, never <see cref="Graphic.Tint"/>, so a platform button's state tint on
+/// the same graphic still multiplies on top.
 /// </remarks>
 public class ColorUIAnim : UIAnim
 {
