@@ -291,9 +291,9 @@ public sealed class UIAnimTests : IDisposable
             : On<RoundnessUIAnim>(a => a.targets = [a.GetComponent<Image>()!]);
         void Press()
         {
-            anim.Positive();
-            _rig.Host.Step(3);
-            anim.Negative();
+            Down(anim);
+            _rig.Host.Step(2);
+            Up();
             _rig.Seconds(Settle);
         }
         Press();
