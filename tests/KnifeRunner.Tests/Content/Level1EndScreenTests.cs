@@ -107,4 +107,39 @@ public sealed class Level1EndScreenTests : IDisposable
         Assert.Equal(moneyBefore + reward, Singleton<GameProgressionDatabase>.Instance.Money.Value);
         Assert.Empty(_level.Log.Errors);
     }
+
+    [Theory]
+    [InlineData(false, "Retry Button")]
+    [InlineData(true, "Next Button")]
+    public void An_end_screen_button_squashes_while_held_and_its_release_still_acts(bool win, string buttonName)
+    {
+        var deadUnit = Unit;
+        _level.Pilot.TapToPlay();
+        if (win)
+            _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
+        else
+            _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        _level.Pilot.Lift();
+        _level.Host.StepSeconds(1.6f);
+        var button = SceneObject.Find(buttonName)!;
+        var claim = button.GetComponent<ClaimRewardOnClick>();
+
+        _level.Pilot.Hold(buttonName);
+        _level.Host.StepSeconds(0.3f);
+        Assert.Equal(0.9f, button.Transform.LocalScale.X, 4);
+        Assert.True(deadUnit.Exists());
+        Assert.False(claim?.IsClaimed ?? false);
+
+        _level.Pilot.Release();
+        if (win)
+        {
+            Assert.True(claim!.IsClaimed);
+            _level.Host.StepSeconds(0.3f);
+            Assert.Equal(1f, button.Transform.LocalScale.X, 4);
+        }
+        _level.Host.StepSeconds(3f);
+        Assert.False(deadUnit.Exists());
+        Assert.Equal("Level_1", _level.Host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Empty(_level.Log.Errors);
+    }
 }

@@ -63,6 +63,23 @@ public sealed class Level1PlayTests : IDisposable
     }
 
     [Fact]
+    public void Holding_the_start_button_squashes_it_without_starting_the_run_and_letting_go_starts_it()
+    {
+        var button = SceneObject.Find("Start Button")!;
+
+        _level.Pilot.Hold("Start Button");
+        _level.Host.StepSeconds(0.3f);
+        Assert.Equal(0.9f, button.Transform.LocalScale.X, 4);
+        Assert.True(Machine.IsEmpty);
+        Assert.True(button.ActiveSelf);
+
+        _level.Pilot.Release();
+        Assert.Equal(1, Machine.Count<RunningState>());
+        Assert.False(button.ActiveSelf);
+        Assert.Empty(_level.Log.Errors);
+    }
+
+    [Fact]
     public void Once_running_the_player_and_the_follow_point_advance_along_z_at_the_configured_speed()
     {
         TapToPlay();

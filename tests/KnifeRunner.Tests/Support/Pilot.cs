@@ -30,12 +30,31 @@ public sealed class Pilot(HeadlessHost host)
     /// <summary>Clicks the middle of the active interface element named <paramref name="buttonName"/>, then steps one frame.</summary>
     public void Press(string buttonName)
     {
+        host.Input.Click(CentreOf(buttonName));
+        host.Step(1);
+    }
+
+    /// <summary>Puts the pointer down on the middle of the active interface element named <paramref name="buttonName"/> and keeps it there, then steps one frame.</summary>
+    public void Hold(string buttonName)
+    {
+        host.Input.PointerDown(CentreOf(buttonName));
+        host.Step(1);
+    }
+
+    /// <summary>Lets go of the pointer where it is, then steps one frame.</summary>
+    public void Release()
+    {
+        host.Input.PointerUp();
+        host.Step(1);
+    }
+
+    private static Vector2 CentreOf(string buttonName)
+    {
         var button = (RectTransform)SceneObject.Find(buttonName)!.Transform;
         Span<Vector3> corners = stackalloc Vector3[4];
         button.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2f;
-        host.Input.Click(new Vector2(centre.X, centre.Y));
-        host.Step(1);
+        return new Vector2(centre.X, centre.Y);
     }
 
     /// <summary>The height the route asks for at <paramref name="z"/>: linear between waypoints, held beyond the ends.</summary>
