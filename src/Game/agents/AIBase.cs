@@ -92,14 +92,17 @@ public abstract class AIBase : GameStateMachineUser
     /// <summary>
     /// The transform of the first unit, in the order given, that is not on this agent's object, lies strictly
     /// within <paramref name="d"/> of it and satisfies <paramref name="predicate"/>; null when none does. The
-    /// first that qualifies, not the nearest.
+    /// first that qualifies, not the nearest. A list rather than any sequence: walking it by index keeps a
+    /// per-frame search free of enumerator allocations.
     /// </summary>
-    protected Transform? GetNearest(IEnumerable<Unit> units, float d, Func<Unit, bool> predicate)
+    protected Transform? GetNearest(IReadOnlyList<Unit> units, float d, Func<Unit, bool> predicate)
     {
         ArgumentNullException.ThrowIfNull(units);
+        ArgumentNullException.ThrowIfNull(predicate);
         var position = Transform.Position;
-        foreach (var unit in units)
+        for (int i = 0; i < units.Count; i++)
         {
+            var unit = units[i];
             if (!unit.Exists() || unit.SceneObject == SceneObject)
                 continue;
             if (Vector3.DistanceSquared(unit.Transform.Position, position) < d * d && predicate(unit))

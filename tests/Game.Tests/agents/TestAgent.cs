@@ -30,7 +30,7 @@ public sealed class TestAgent : AIBase
 
     public RecordingState BusyState { get; private set; } = null!;
 
-    public Transform? Nearest(IEnumerable<Unit> units, float d, Func<Unit, bool> predicate) => GetNearest(units, d, predicate);
+    public Transform? Nearest(IReadOnlyList<Unit> units, float d, Func<Unit, bool> predicate) => GetNearest(units, d, predicate);
 
     protected override void InitStateMachine()
     {
