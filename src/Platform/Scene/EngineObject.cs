@@ -72,6 +72,17 @@ public abstract class EngineObject
     /// <summary>Every component of type <typeparamref name="T"/> in the loaded scenes, in scene and hierarchy order.</summary>
     public static T[] FindObjectsByType<T>(bool includeInactive = false) where T : class =>
         Engine.Current?.Scenes.FindAll<T>(includeInactive) ?? [];
+
+    /// <summary>
+    /// <see cref="FindObjectsByType{T}(bool)"/> into <paramref name="results"/>, which is cleared first: for
+    /// per-frame look-ups, which must not allocate once the list has grown to size.
+    /// </summary>
+    public static void FindObjectsByType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Engine.Current?.Scenes.CollectAll(results, includeInactive);
+    }
 }
 
 public static class ObjectExtensions

@@ -183,12 +183,17 @@ public sealed class SceneRegistry
     internal T[] FindAll<T>(bool includeInactive) where T : class
     {
         var results = new List<T>();
+        CollectAll(results, includeInactive);
+        return [.. results];
+    }
+
+    internal void CollectAll<T>(List<T> results, bool includeInactive) where T : class
+    {
         foreach (var scene in _loaded)
         {
             foreach (var root in scene.RootList)
                 Hierarchy.CollectInChildren(root, includeInactive, results);
         }
-        return [.. results];
     }
 
     internal SceneObject? FindObjectByName(string name)

@@ -142,4 +142,22 @@ public sealed class TransformTests : IDisposable
         Assert.Same(a, root.Transform.Find("a")!.SceneObject);
         Assert.Same(a1, root.Transform.Find("a/a1")!.SceneObject);
     }
+
+    [Fact]
+    public void The_scene_wide_look_up_into_a_list_replaces_its_contents_with_the_same_result()
+    {
+        var root = new SceneObject("root");
+        var hidden = new SceneObject("hidden");
+        hidden.Transform.SetParent(root.Transform);
+        var idleRoot = root.AddComponent<Idle>();
+        var idleHidden = hidden.AddComponent<Idle>();
+        hidden.SetActive(false);
+        var results = new List<Idle> { idleHidden };
+
+        EngineObject.FindObjectsByType(results);
+        Assert.Equal([idleRoot], results);
+
+        EngineObject.FindObjectsByType(results, includeInactive: true);
+        Assert.Equal(EngineObject.FindObjectsByType<Idle>(includeInactive: true), results);
+    }
 }
