@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Desktop.Rendering;
 using Platform.Interface;
 using Raylib_cs;
 using Image = Platform.Interface.Image;
@@ -130,6 +131,13 @@ public sealed partial class InterfaceRenderer : IOverlayRenderer, IDisposable
         {
             // A render texture's rows run bottom to top.
             textureId = target.Texture.Id;
+            flipV = true;
+        }
+        else if (raw.renderTexture.Exists())
+        {
+            if (!RenderTargets.TryGetTexture(raw.renderTexture, out var colour))
+                return;
+            textureId = colour.Id;
             flipV = true;
         }
         else if (raw.texture is { Length: > 0 } path && _textures!.Get(path, _contentRoot) is { } texture)
