@@ -22,9 +22,10 @@ public sealed class FXCamera : SmartScript
     /// <summary>The type of each particle object, in collected order; a type repeats once per particle object.</summary>
     internal FXRenderTextureType?[] _supportedTypes = [];
 
+    /// <exception cref="InvalidOperationException">The scene object has no camera.</exception>
     protected override void Start()
     {
-        var renderTexture = Get<Camera>()?.targetTexture;
+        var renderTexture = Get<Camera>(canBeNull: false)!.targetTexture;
         // Inactive images too: a second effect camera starts after the first one has switched them off,
         // and still has to hand them its texture (so the camera started last wins).
         _textures = EngineObject.FindObjectsByType<FXRenderTexture>(includeInactive: true);

@@ -91,7 +91,8 @@ public sealed partial class ContentStore
     /// <item>a template instance: <c>template</c> ("Templates/NAME"), <c>id</c>, <c>name</c>, <c>active</c>,
     /// <c>position</c>, <c>rotation</c>, <c>scale</c>, <c>override</c> { "child/path/ClassName.field.subfield": value }.</item>
     /// </list>
-    /// Ids are local to their file. Every object and component is made before any field is bound, so a
+    /// A field whose code name is one of the entry's own keys (<c>type</c>, <c>id</c>, <c>enabled</c>) is written with a
+    /// leading <c>@</c>: <c>"@type"</c>. Ids are local to their file. Every object and component is made before any field is bound, so a
     /// field may name an id further down the file.
     /// </summary>
     public IReadOnlyList<SceneObject> LoadSceneObjects(string sceneName)

@@ -45,7 +45,13 @@ internal sealed class FieldTable
 
     internal static void ForgetAll() => _cache.Clear();
 
-    public BoundField? Find(string name) => _byName.GetValueOrDefault(name);
+    /// <summary>
+    /// The field a file names. A leading <c>@</c> is dropped, as C# drops it from a verbatim identifier: it is
+    /// how a file sets a field whose code name is one of an entry's own keys (<c>"@type"</c> sets a field called
+    /// <c>type</c>, since <c>"type"</c> names the class).
+    /// </summary>
+    public BoundField? Find(string name) =>
+        _byName.GetValueOrDefault(name.Length > 1 && name[0] == '@' ? name[1..] : name);
 
     /// <summary>Why a file cannot set <paramref name="name"/> on this class, with a hint when the name is close to a real one.</summary>
     public string UnknownField(string name)

@@ -165,3 +165,17 @@ public sealed class FieldRules : FieldRulesBase
 
     public Waypoint? HiddenRecord => _hiddenRecord;
 }
+
+/// <summary>Fields named like an entry's own keys, which a file writes with a leading @.</summary>
+public sealed class KeyNamed : Behaviour
+{
+    public string type = "";
+    public int id;
+    public bool enabled;
+    public KeyNamedAsset? asset;
+}
+
+public sealed class KeyNamedAsset : Asset
+{
+    public string type = "";
+}

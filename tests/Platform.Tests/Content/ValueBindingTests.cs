@@ -9,6 +9,23 @@ public sealed class ValueBindingTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Fact]
+    public void Fields_named_like_an_entrys_own_keys_are_set_with_a_leading_at()
+    {
+        _content
+            .Write("Assets/Keyed.json", """{ "type": "KeyNamedAsset", "@type": "asset kind" }""")
+            .Write("Scenes/Keys.json", """
+            { "objects": [ { "name": "Keys", "components": [ {
+                "type": "KeyNamed", "id": "keys", "enabled": false,
+                "@type": "component kind", "@id": 7, "@enabled": true, "asset": "Assets/Keyed" } ] } ] }
+            """);
+
+        var keys = _content.Store().LoadSceneObjects("Keys")[0].GetComponent<KeyNamed>()!;
+
+        Assert.Equal(("component kind", 7, true, false), (keys.type, keys.id, keys.enabled, keys.Enabled));
+        Assert.Equal("asset kind", keys.asset!.type);
+    }
+
+    [Fact]
     public void Every_value_kind_reaches_its_field()
     {
         _content
