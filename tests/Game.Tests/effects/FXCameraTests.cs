@@ -30,6 +30,18 @@ public sealed class FXCameraTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_camera_without_a_camera_fails_its_start_and_leaves_images_alone()
+    {
+        var image = _rig.Image(_confetti);
+        new SceneObject("No camera").AddComponent<FXCamera>();
+
+        _rig.Host.Step();
+
+        Assert.Contains(_rig.Host.Log.Errors, e => e.Contains("Single NOT found Platform.Camera", StringComparison.Ordinal));
+        Assert.True(image.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void With_two_effect_cameras_every_image_shows_the_texture_of_the_camera_started_last()
     {
         var images = new[] { _rig.Image(_confetti), _rig.Image(_stars, active: false) };
