@@ -85,6 +85,25 @@ public sealed class TransformBehavioursTests : IDisposable
         Assert.Equal(30f, rotator.Transform.EulerAngles.Y, 1f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rotator_adds_to_the_world_euler_angles_or_turns_about_its_own_axes(bool isLocal)
+    {
+        var rotator = Make<Rotator>(r =>
+        {
+            r.Transform.Rotation = Rotations.Euler(30, 0, 0);
+            r.speed = 30f;
+            r._axis = Axis.Y;
+            r._isLocal = isLocal;
+        });
+
+        _host.StepSeconds(1f);
+
+        var expected = isLocal ? Rotations.Euler(30, 30, 0) : Rotations.Euler(30, 0, 0) * Rotations.Euler(0, 30, 0);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, rotator.Transform.Rotation)) > 0.9999f, rotator.Transform.EulerAngles.ToString());
+    }
+
     [Fact]
     public void Rotator_on_a_rigid_body_turns_the_body()
     {
