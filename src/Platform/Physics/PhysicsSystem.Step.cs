@@ -75,6 +75,7 @@ public sealed partial class PhysicsSystem
     private void PrepareRigid(PhysicsBody body, Rigidbody rb, float step)
     {
         rb.ApplyFields(step);
+        rb.ApplyPushesBeforeJoining();
         var t = body.Transform;
         if (rb.isKinematic)
         {

@@ -126,7 +126,12 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Body is not { } body || isKinematic || !IsFinite(force))
+        if (Body is not { } body)
+        {
+            KeepUntilJoined(force, mode, torque: false);
+            return;
+        }
+        if (isKinematic || !IsFinite(force))
             return;
         switch (mode)
         {
@@ -149,7 +154,12 @@ public sealed class Rigidbody : Component
     /// <summary>Torque about the body's position, in world space; see <see cref="ForceMode"/> for the units.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (Body is not { } body || isKinematic || !IsFinite(torque))
+        if (Body is not { } body)
+        {
+            KeepUntilJoined(torque, mode, torque: true);
+            return;
+        }
+        if (isKinematic || !IsFinite(torque))
             return;
         // The library has no angular impulse: an angular momentum L changes the angular velocity by I^-1 L.
         switch (mode)
@@ -234,6 +244,44 @@ public sealed class Rigidbody : Component
     internal override void EngineEnable() => PhysicsSystem.For(Engine.RequireCurrent()).AddRigidbody(this);
 
     internal override void EngineDisable() => _system?.RemoveRigidbody(this);
+
+    // Pushes given before the body joined the world, summed per force mode (forces first, then torques). When a
+    // whole object tree is switched on at once, its components wake before the bodies below them join, so a
+    // push given on waking would otherwise be lost; these act at the body's first step instead.
+    [NonSerialized] private Vector3[]? _beforeJoining;
+    [NonSerialized] private bool _hasPushesBeforeJoining;
+
+    private static readonly ForceMode[] _modes = [ForceMode.Force, ForceMode.Impulse, ForceMode.VelocityChange, ForceMode.Acceleration];
+
+    private void KeepUntilJoined(Vector3 value, ForceMode mode, bool torque)
+    {
+        if (isKinematic || !IsFinite(value))
+            return;
+        int slot = Array.IndexOf(_modes, mode);
+        if (slot < 0)
+            return;
+        (_beforeJoining ??= new Vector3[_modes.Length * 2])[slot + (torque ? _modes.Length : 0)] += value;
+        _hasPushesBeforeJoining = true;
+    }
+
+    /// <summary>Gives the body, now in the world with its mass applied, the pushes it was given before it joined.</summary>
+    internal void ApplyPushesBeforeJoining()
+    {
+        if (!_hasPushesBeforeJoining)
+            return;
+        _hasPushesBeforeJoining = false;
+        var kept = _beforeJoining!;
+        for (int i = 0; i < _modes.Length; i++)
+        {
+            var force = kept[i];
+            var torque = kept[i + _modes.Length];
+            kept[i] = kept[i + _modes.Length] = default;
+            if (force != Vector3.Zero)
+                AddForce(force, _modes[i]);
+            if (torque != Vector3.Zero)
+                AddTorque(torque, _modes[i]);
+        }
+    }
 
     internal float SafeMass => float.IsFinite(mass) ? MathF.Max(mass, 1e-7f) : 1f;
 
