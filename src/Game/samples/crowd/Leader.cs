@@ -207,6 +207,8 @@ public sealed class Leader : Behaviour
         if (_followersText.Exists())
             _followersText.text = "0";
         SetLookActive(_currentLookIndex, false);
+        // Clear the flag of the look being left, or a reset after a good run would leave two level flags set.
+        SetLevelBool(_currentLookIndex, false);
         _currentLookIndex = 0;
         SetLookActive(0, true);
         SetTitle(0);

@@ -298,7 +298,9 @@ public sealed class LeaderTests : IDisposable
     {
         var start = Leader.Transform.Position;
         _rig.States.StartGame();
-        Leader.AddFollowers(24);
+        Leader.AddFollowers(10);
+        Leader.AddFollowers(14);
+        Assert.True(_rig.Animator.GetBool("3"));
         Leader._targetRotation = Rotations.Euler(0, 90, 0);
         _rig.RunFor(1f);
 
@@ -311,5 +313,6 @@ public sealed class LeaderTests : IDisposable
         Assert.Equal([true, false, false], _rig.Looks.Select(l => l.ActiveSelf));
         Assert.Equal(("0", 0f, "Rookie"), (_rig.Counter, _rig.Bar, Leader._stateText!.text));
         Assert.True(_rig.Animator.GetBool("1"));
+        Assert.False(_rig.Animator.GetBool("3"), "the flag of the look left behind is cleared");
     }
 }
