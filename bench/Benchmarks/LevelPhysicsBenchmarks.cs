@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -197,7 +196,7 @@ public class LevelPhysicsBenchmarks
                 throw new NotSupportedException($"The bare world has no mirror for a {joint.GetType().Name} ({joint.SceneObject.Name}).");
             AddJoint(character, bodies);
         }
-        _bare.BroadPhaseFilter = new PairFilter(_triggers, _jointed);
+        _bare.BroadPhaseFilter = new BareWorldFilter(_triggers, _jointed);
 
         // Same world, or the comparison means nothing: fail loudly when the level grows something not mirrored here.
         if (statics.Count + owned.Count != physics.BodyCount)
@@ -264,18 +263,6 @@ public class LevelPhysicsBenchmarks
         world.CreateConstraint<TwistAngle>(body1, body2).Initialize(axis, axis, AngularLimit.FromDegree(low, high));
         if (!joint.enableCollision && joint.connectedBody is not null)
             _jointed.Add((body1.RigidBodyId, body2.RigidBodyId));
-    }
-
-    /// <summary>Drops the pairs the engine's filter drops here: those with a trigger, and jointed limbs.</summary>
-    private sealed class PairFilter(HashSet<ulong> triggers, HashSet<(ulong, ulong)> jointed) : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
-                return true;
-            ulong ia = a.RigidBody.RigidBodyId, ib = b.RigidBody.RigidBodyId;
-            return !triggers.Contains(ia) && !triggers.Contains(ib) && !jointed.Contains((ia, ib)) && !jointed.Contains((ib, ia));
-        }
     }
 
     private static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-6f);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -90,7 +89,7 @@ public class PhysicsBenchmarks
             _jointed.Add((limb.RigidBodyId, torso.RigidBodyId));
         }
         // As the engine does for joints that leave collision off.
-        _bare.BroadPhaseFilter = new JointFilter(_jointed);
+        _bare.BroadPhaseFilter = new BareWorldFilter([], _jointed);
         for (int i = 0; i < 4; i++)
             Dynamic(new Vector3(-2, 0.25f, 20 + i * 10), new Vector3(0.5f, 0.5f, 0.5f), 1f);
         for (int i = 0; i < 200; i++)
@@ -161,17 +160,6 @@ public class PhysicsBenchmarks
         rb.mass = mass;
         rb.isKinematic = kinematic;
         return rb;
-    }
-
-    private sealed class JointFilter(HashSet<(ulong, ulong)> jointed) : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
-                return true;
-            ulong ia = a.RigidBody.RigidBodyId, ib = b.RigidBody.RigidBodyId;
-            return !jointed.Contains((ia, ib)) && !jointed.Contains((ib, ia));
-        }
     }
 
     private void Static(Vector3 position, Vector3 size)
