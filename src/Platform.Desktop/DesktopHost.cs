@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Platform.Debugging;
 using Platform.Desktop.Input;
 using Platform.Desktop.Rendering;
 using Platform.Logging;

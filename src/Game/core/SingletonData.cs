@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Content;
 
 namespace Vantor.Utils;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Debugging;
 using Vantor.Utils;
 
 namespace Vantor.Utilities;

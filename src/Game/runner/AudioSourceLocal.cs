@@ -1,5 +1,5 @@
 using Pemmo.Global.System;
-using Platform;
+using Platform.Audio;
 
 namespace Pemmo.Source.Player;
 

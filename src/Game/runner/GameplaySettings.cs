@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Audio;
 using Vantor.Utils;
 
 namespace Vantor.Gameplay;

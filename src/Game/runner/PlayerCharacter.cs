@@ -1,5 +1,6 @@
 using Pemmo.Global.Cache;
 using Platform;
+using Platform.Animation;
 
 namespace Pemmo.Source.Player;
 

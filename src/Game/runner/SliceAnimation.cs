@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
 using Platform.Tweening;
 using Vantor.Utilities;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.Audio;
+using Platform.Content;
 using Platform.Tweening;
 using Vantor.Gameplay;
 

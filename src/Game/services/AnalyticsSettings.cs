@@ -1,3 +1,4 @@
+
 namespace Vantor.Utils;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Haptics;
 using Platform.Logging;
 using Vantor.Gameplay;
 using Vantor.Utils;
@@ -51,7 +51,7 @@ public static class DHaptic
     }
 
     /// <summary>One vibration of <paramref name="d"/> milliseconds at amplitude <paramref name="a"/>, at once.</summary>
-    public static void Haptic(int d, int a) => Haptics.Vibrate(d, a);
+    public static void Haptic(int d, int a) => Vibration.Vibrate(d, a);
 
     private static HapticSettings? Settings()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.Audio;
+using Platform.Content;
 
 namespace Vantor.Gameplay;
 

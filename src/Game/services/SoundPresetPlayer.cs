@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Audio;
 using Vantor.Utilities;
 
 namespace Vantor.Gameplay;

@@ -1,3 +1,4 @@
+using Platform.Debugging;
 using Platform.Logging;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;

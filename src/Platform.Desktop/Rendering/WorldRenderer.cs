@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Debugging;
 using Raylib_cs;
 
 namespace Platform.Desktop.Rendering;

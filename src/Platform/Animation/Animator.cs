@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// An animation controller's parameters: named bools, floats, ints and triggers that scene content reads to

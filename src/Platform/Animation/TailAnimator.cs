@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// Secondary motion for a chain of bones (hair, a scarf, loose arms). The object it sits on is the root;

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Content;
+
+namespace Platform.Audio;
 
 /// <summary>
 /// A sound as float PCM samples in [-1, 1], interleaved when stereo (left, right, left, ...). Loaded from

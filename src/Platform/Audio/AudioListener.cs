@@ -1,6 +1,5 @@
-using Platform.Audio;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// The ears of the scene, one per scene by convention. Sound is 2D, so where the listener stands changes

@@ -1,7 +1,6 @@
-using Platform.Audio;
 using Platform.Logging;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Plays clips, in 2D (no position, no distance). One main clip (<see cref="Play"/>, which replaces the last

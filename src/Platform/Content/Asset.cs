@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>
 /// Data that lives outside scenes: settings assets (Resources/), slice effects, sound presets, pool types

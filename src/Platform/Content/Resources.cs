@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Content;
 
 /// <summary>Settings assets of the running engine's content folder, one per class (Resources/NAME.json).</summary>
 public static class Resources

@@ -1,6 +1,6 @@
 using Platform.Logging;
 
-namespace Platform;
+namespace Platform.Debugging;
 
 /// <summary>
 /// The in-game debug console of one engine (<see cref="Engine.DebugConsole"/>): it listens to the log from

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Debugging;
 
 /// <summary>
 /// Development aids for game code: lines in the world, and a pause on request, as a breakpoint without a

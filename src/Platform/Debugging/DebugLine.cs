@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Debugging;
 
 /// <summary>
 /// One line recorded by <see cref="DebugDraw.Line"/>, in world units. It is shown until the first frame that

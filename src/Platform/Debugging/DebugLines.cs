@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform;
+namespace Platform.Debugging;
 
 /// <summary>
 /// The debug lines of one engine (<see cref="Engine.DebugLines"/>): filled by <see cref="DebugDraw"/> from

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Debugging;
 
 /// <summary>
 /// Named values that game code publishes for the debug console's watch list, the last value per name

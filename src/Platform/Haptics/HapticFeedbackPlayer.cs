@@ -1,11 +1,11 @@
 using Platform.Logging;
 
-namespace Platform;
+namespace Platform.Haptics;
 
 /// <summary>
 /// A small vibration pattern set up on an object: <see cref="repeat"/> pulses of <see cref="durationMs"/>
 /// milliseconds at <see cref="amplitude"/>, started <see cref="interval"/> seconds apart, each through
-/// <see cref="Haptics.Vibrate"/>. The pulses after the first are timed on unscaled time, so a pattern plays out
+/// <see cref="Vibration.Vibrate"/>. The pulses after the first are timed on unscaled time, so a pattern plays out
 /// in a pause (time scale 0) too; they are sent in the Update of the frame they fall due in. Disabling,
 /// deactivating or destroying the player ends its pattern.
 /// </summary>
@@ -83,7 +83,7 @@ public sealed class HapticFeedbackPlayer : Behaviour
         while (_played < _pulses && _startTime + _played * _interval <= now + DueSlack)
         {
             _played++;
-            Haptics.Vibrate(_durationMs, _amplitude);
+            Vibration.Vibrate(_durationMs, _amplitude);
         }
     }
 }

@@ -1,3 +1,5 @@
+using Platform.Logging;
+
 namespace Platform.Interface;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using AI;
 using Game.Tests.Support;
 using Platform;
+using Platform.Content;
 using Vantor;
 using Vantor.AI.Hunter;
 

@@ -1,6 +1,8 @@
 using AI;
 using Game.Tests.Support;
 using Platform;
+using Platform.Content;
+using Platform.Debugging;
 using Vantor;
 
 namespace Game.Tests.Agents;

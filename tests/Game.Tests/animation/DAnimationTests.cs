@@ -4,6 +4,7 @@ using Platform.Tweening;
 using Vantor.Animations;
 
 using static Game.Tests.Animation.AnimationRig;
+using Platform.Content;
 
 namespace Game.Tests.Animation;
 

@@ -1,5 +1,6 @@
 using Game.Tests.Support;
 using Platform;
+using Platform.Content;
 using Vantor.Gameplay;
 
 namespace Game.Tests.blocks;

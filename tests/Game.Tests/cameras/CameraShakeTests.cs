@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Cameras;
+using Platform.Content;
 using Vantor.Cameras;
 using Vantor.Core;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Content;
 using Vantor;
 using Vantor.Core;
 using Vantor.Effects;

@@ -1,5 +1,6 @@
 using Game.Tests.Support;
 using Platform;
+using Platform.Content;
 using Platform.Interface;
 using Vantor.Effects;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Game.Tests.Support;
 using Platform;
-using RayUtility = Vantor.Utilities.DRay;
+using Platform.Debugging;
 using RayComponent = Vantor.DRay;
+using RayUtility = Vantor.Utilities.DRay;
 
 namespace Game.Tests.input;
 

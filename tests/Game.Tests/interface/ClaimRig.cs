@@ -1,11 +1,12 @@
 using System.Numerics;
 using Game.Tests.Support;
 using Platform;
+using Platform.Content;
 using Platform.Interface;
 using Platform.Storage;
 using Platform.Tweening;
-using Vantor.Animations;
 using Vantor;
+using Vantor.Animations;
 using Vantor.Databases;
 using Vantor.UI;
 using Vantor.Utilities;

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Content;
 using Vantor.Core;
 using Vantor.UI;
 using Vantor.Utilities;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Tests.Support;
 using Platform;
+using Platform.Content;
 using Platform.Interface;
 using Platform.Tweening;
 using Vantor.Animations;

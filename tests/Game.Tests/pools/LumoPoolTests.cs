@@ -3,6 +3,7 @@ using Game.Tests.Support;
 using Pemmo.Global.Pool;
 using Pemmo.Global.System.Tasks;
 using Platform;
+using Platform.Content;
 
 namespace Game.Tests.Pools;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Game.Tests.Interface;
 using Game.Tests.Support;
 using Platform;
+using Platform.Content;
+using Platform.Haptics;
 using Platform.Interface;
 using Platform.Tweening;
 using Vantor;
@@ -99,7 +101,7 @@ internal sealed class FlyingCoinsRig : IDisposable
 
     public Transform[] ActiveCoins => Coins.Where(c => c.SceneObject.ActiveSelf).ToArray();
 
-    public static HapticPulse[] Ticks => [.. Haptics.Pulses];
+    public static HapticPulse[] Ticks => [.. Vibration.Pulses];
 
     public FlyingUISpawnSettings Settings(Action<FlyingUISpawnSettings> configure)
     {

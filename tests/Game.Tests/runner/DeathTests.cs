@@ -3,6 +3,8 @@ using Game.Tests.Support;
 using Pemmo.Source.Player;
 using Platform;
 using Platform.Audio;
+using Platform.Content;
+using Platform.Haptics;
 using Vantor.Core;
 using Vantor.Gameplay;
 using Vantor.Utils;
@@ -116,7 +118,7 @@ public sealed class DeathTests : IDisposable
         Assert.Null(_player.Character.Transform.Parent);
         Assert.All(_limbs, l => Assert.False(l.isKinematic));
         Assert.False(_knifeBody.isKinematic);
-        Assert.Equal((60L, 255), (Haptics.Pulses[^1].DurationMs, Haptics.Pulses[^1].Amplitude));
+        Assert.Equal((60L, 255), (Vibration.Pulses[^1].DurationMs, Vibration.Pulses[^1].Amplitude));
         Assert.Contains(_audio.Plays, p => p.Clip == _settings.playerSounds.loseSound);
         Assert.Contains(EngineObject.FindObjectsByType<ParticleSystem>(), p => p.IsPlaying);
         Assert.Empty(_host.Log.Errors);

@@ -3,6 +3,7 @@ using Game.Tests.Support;
 using Pemmo.Source.Player;
 using Platform;
 using Platform.Audio;
+using Platform.Content;
 using Vantor.Core;
 using Vantor.Gameplay;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pemmo.Source.Player;
 using Platform;
+using Platform.Content;
+using Platform.Haptics;
 using Vantor.Gameplay;
 
 namespace Game.Tests.runner;
@@ -20,7 +22,7 @@ public sealed class SliceTests
         Assert.False(rig.First.isKinematic);
         Assert.False(rig.Second.isKinematic);
         Assert.Single(rig.Audio.Plays);
-        Assert.Equal((10L, 40), (Haptics.Pulses[^1].DurationMs, Haptics.Pulses[^1].Amplitude));
+        Assert.Equal((10L, 40), (Vibration.Pulses[^1].DurationMs, Vibration.Pulses[^1].Amplitude));
         Assert.Contains(EngineObject.FindObjectsByType<ParticleSystem>(), p => p.IsPlaying);
         var sign = Assert.Single(rig.Signs);
         Assert.Equal("+" + rig.Money, sign.text);
@@ -104,9 +106,9 @@ public sealed class SliceTests
     {
         using (var rig = new SliceRig(e => e.hapticVariant = HapticVariant.None))
         {
-            int before = Haptics.Pulses.Count;
+            int before = Vibration.Pulses.Count;
             rig.SlideKnife();
-            Assert.Equal(before, Haptics.Pulses.Count);
+            Assert.Equal(before, Vibration.Pulses.Count);
             Assert.False(rig.First.isKinematic);
             Assert.Single(rig.Audio.Plays);
         }

@@ -1,6 +1,7 @@
 using Game.Tests.Support;
 using Platform;
 using Platform.Analytics;
+using Platform.Content;
 using Platform.Storage;
 using Vantor.Core;
 using Vantor.Databases;

@@ -1,5 +1,6 @@
 using Game.Tests.Support;
-using Platform;
+using Platform.Content;
+using Platform.Haptics;
 using Vantor.Gameplay;
 using Vantor.Utilities;
 using Vantor.Utils;
@@ -24,7 +25,7 @@ public sealed class DHapticTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static (long, int)[] Pulses => Haptics.Pulses.Select(p => (p.DurationMs, p.Amplitude)).ToArray();
+    private static (long, int)[] Pulses => Vibration.Pulses.Select(p => (p.DurationMs, p.Amplitude)).ToArray();
 
     public static TheoryData<HapticVariant, long[]> Variants() => new()
     {
@@ -53,7 +54,7 @@ public sealed class DHapticTests : IDisposable
 
         Assert.Equal("variant", error.ParamName);
         Assert.Equal((HapticVariant)value, error.ActualValue);
-        Assert.Empty(Haptics.Pulses);
+        Assert.Empty(Vibration.Pulses);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Game.Tests.Support;
 using Platform;
+using Platform.Haptics;
 using Vantor.Gameplay;
 
 namespace Game.Tests.services;
@@ -29,7 +30,7 @@ public sealed class PlayFeedbackOnKeyTests : IDisposable
         _host.Input.KeyDown(KeyCode.P);
         _host.Step();
 
-        Assert.Equal([new HapticPulse(25, 90, pressed), new HapticPulse(25, 90, Time.FrameCount)], Haptics.Pulses);
+        Assert.Equal([new HapticPulse(25, 90, pressed), new HapticPulse(25, 90, Time.FrameCount)], Vibration.Pulses);
     }
 
     [Fact]
@@ -42,7 +43,7 @@ public sealed class PlayFeedbackOnKeyTests : IDisposable
         _host.Input.KeyDown(KeyCode.P);
         _host.Step(3);
 
-        Assert.Empty(Haptics.Pulses);
+        Assert.Empty(Vibration.Pulses);
         Assert.Empty(_host.Log.Errors);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.runner;
 using Platform;
 using Platform.Audio;
+using Platform.Content;
 using Vantor.Core;
 using Vantor.Gameplay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KnifeRunner.Tests.Support;
 using Platform;
+using Platform.Haptics;
 using Vantor;
 using Vantor.Utilities;
 using Vantor.Utils;
@@ -25,7 +26,7 @@ public sealed class Level1FlyingCoinsTests : IDisposable
         var icon = SceneObject.Find("Coin")!.Transform;
         var data = SettingsFacade._coreData!.defaultBunchData;
         int size = pool.FreeCount;
-        int ticksBefore = Haptics.Pulses.Count;
+        int ticksBefore = Vibration.Pulses.Count;
         float money = CommonLazyFacade._db!.Money.Value;
         int completions = 0;
         float started = Time.TimeSinceStart, completed = 0f;
@@ -48,7 +49,7 @@ public sealed class Level1FlyingCoinsTests : IDisposable
         Assert.InRange(completed - started, data.LongestFlight, data.LongestFlight + _level.Host.FrameDelta + 1e-4f);
         _level.Host.Step();
         Assert.Equal(size, pool.FreeCount);
-        Assert.Equal(1 + count, Haptics.Pulses.Count - ticksBefore);
+        Assert.Equal(1 + count, Vibration.Pulses.Count - ticksBefore);
         Assert.All(flying, c => Assert.True(Vector2.Distance(new(c.Position.X, c.Position.Y), new(icon.Position.X, icon.Position.Y)) < 1f));
         Assert.True(lowest.Y >= 260f - 0.01f, "the fan stays in the upper half circle");
         Assert.Equal(money, CommonLazyFacade._db.Money.Value);

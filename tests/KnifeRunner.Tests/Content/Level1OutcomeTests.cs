@@ -5,6 +5,7 @@ using Pemmo.Global.System;
 using Pemmo.Source.Player;
 using Platform;
 using Platform.Cameras;
+using Platform.Haptics;
 using Platform.Interface;
 using Platform.Storage;
 using Vantor.Core;
@@ -50,7 +51,7 @@ public sealed class Level1OutcomeTests : IDisposable
         Assert.All(halves, h => Assert.False(h.isKinematic));
         Assert.False(SliceTrigger(crate).isTrigger);
         Assert.Contains(_level.Audio.Plays, p => p.Clip.Name == "cut");
-        Assert.NotEmpty(Haptics.Pulses);
+        Assert.NotEmpty(Vibration.Pulses);
 
         _level.Pilot.Fly(Level1Routes.CleanRun, until: () => KnifeRootZ > 30f);
         Assert.Equal(paid, Money);

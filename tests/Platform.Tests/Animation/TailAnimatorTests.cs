@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Tests.Content;
 using Platform.Tests.Support;
 

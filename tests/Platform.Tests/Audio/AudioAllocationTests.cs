@@ -1,3 +1,5 @@
+using Platform.Audio;
+
 namespace Platform.Tests.Audio;
 
 public sealed class AudioAllocationTests : IDisposable

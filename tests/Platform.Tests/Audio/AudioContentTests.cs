@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Content;
 using Platform.Tests.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Cameras;
+using Platform.Content;
 
 namespace Platform.Tests.Cameras;
 

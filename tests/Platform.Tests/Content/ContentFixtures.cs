@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Platform.Content;
 
 namespace Platform.Tests.Content;
 

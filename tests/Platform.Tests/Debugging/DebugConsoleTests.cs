@@ -1,3 +1,4 @@
+using Platform.Debugging;
 using Platform.Logging;
 using Platform.Tests.Support;
 

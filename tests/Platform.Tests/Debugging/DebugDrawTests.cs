@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Debugging;
 using Platform.Tests.Support;
 
 namespace Platform.Tests.Debugging;

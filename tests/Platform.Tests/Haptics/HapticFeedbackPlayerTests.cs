@@ -1,3 +1,4 @@
+using Platform.Haptics;
 using Platform.Tests.Support;
 
 namespace Platform.Tests.HapticsRecording;
@@ -27,7 +28,7 @@ public sealed class HapticFeedbackPlayerTests : IDisposable
         var frame = Time.FrameCount;
         _host.Step(30);
 
-        Assert.Equal([new HapticPulse(45, 200, frame)], Platform.Haptics.Pulses);
+        Assert.Equal([new HapticPulse(45, 200, frame)], Vibration.Pulses);
         Assert.False(player.IsPlaying);
     }
 
@@ -43,12 +44,12 @@ public sealed class HapticFeedbackPlayerTests : IDisposable
         var start = Time.FrameCount;
         _host.Step(4);
         Assert.True(player.IsPlaying);
-        Assert.Single(Platform.Haptics.Pulses);
+        Assert.Single(Vibration.Pulses);
         _host.Step(30);
 
         // Five frames of 0.02 s make each 0.1 s interval.
-        Assert.Equal([0, 5, 10], Platform.Haptics.Pulses.Select(p => p.Frame - start));
-        Assert.All(Platform.Haptics.Pulses, p => Assert.Equal((40L, 120), (p.DurationMs, p.Amplitude)));
+        Assert.Equal([0, 5, 10], Vibration.Pulses.Select(p => p.Frame - start));
+        Assert.All(Vibration.Pulses, p => Assert.Equal((40L, 120), (p.DurationMs, p.Amplitude)));
         Assert.False(player.IsPlaying);
     }
 
@@ -64,7 +65,7 @@ public sealed class HapticFeedbackPlayerTests : IDisposable
         var again = Time.FrameCount;
         _host.Step(30);
 
-        Assert.Equal([first, again, again + 5], Platform.Haptics.Pulses.Select(p => p.Frame));
+        Assert.Equal([first, again, again + 5], Vibration.Pulses.Select(p => p.Frame));
     }
 
     [Theory]
@@ -76,7 +77,7 @@ public sealed class HapticFeedbackPlayerTests : IDisposable
         var player = Player(repeat: 5, interval: 0.1f);
         player.Play();
         _host.Step(6);
-        Assert.Equal(2, Platform.Haptics.Pulses.Count);
+        Assert.Equal(2, Vibration.Pulses.Count);
 
         switch (end)
         {
@@ -95,7 +96,7 @@ public sealed class HapticFeedbackPlayerTests : IDisposable
         player.SceneObject.SetActive(true);
         _host.Step(60);
 
-        Assert.Equal(2, Platform.Haptics.Pulses.Count);
+        Assert.Equal(2, Vibration.Pulses.Count);
         Assert.False(player.IsPlaying);
     }
 
@@ -108,7 +109,7 @@ public sealed class HapticFeedbackPlayerTests : IDisposable
         player.Play();
         _host.Step(10);
 
-        Assert.Empty(Platform.Haptics.Pulses);
+        Assert.Empty(Vibration.Pulses);
         Assert.Contains(_host.Log.Warnings, w => w.Contains("'Buzzer'", StringComparison.Ordinal));
     }
 

@@ -1,4 +1,6 @@
 // Not Platform.Tests.Text: that namespace would hide the Text label type from the interface tests.
+using Platform.Logging;
+
 namespace Platform.Tests;
 
 /// <summary>What the log's and the labels' tests do not reach: alpha and quoting, the colour carried past other tags, and state left from the last text.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.Animation;
 using Platform.Interface;
 using Platform.Logging;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Tests.Support;
 using Platform;
+using Platform.Animation;
 using Platform.Interface;
 
 namespace Game.Tests.samples.crowd;

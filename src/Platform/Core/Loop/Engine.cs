@@ -1,5 +1,6 @@
 using Platform.Analytics;
 using Platform.Content;
+using Platform.Debugging;
 using Platform.Logging;
 using Platform.Storage;
 

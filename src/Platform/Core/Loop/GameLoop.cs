@@ -1,3 +1,4 @@
+
 namespace Platform;
 
 /// <summary>Runs one frame of the engine. The host calls <see cref="Step"/> once per frame, then draws.</summary>

@@ -1,14 +1,14 @@
-namespace Platform;
+namespace Platform.Haptics;
 
 /// <summary>
 /// The platform's one-shot vibration. Desktop and headless runs have no motor, so every pulse is recorded
 /// instead, with the frame it was asked in; the record is cleared each time an engine starts. Main thread only.
 /// </summary>
-public static class Haptics
+public static class Vibration
 {
     private static readonly List<HapticPulse> _pulses = [];
 
-    static Haptics() => Engine.RegisterResetHook(static () => _pulses.Clear());
+    static Vibration() => Engine.RegisterResetHook(static () => _pulses.Clear());
 
     /// <summary>Every pulse of this launch, in order.</summary>
     public static IReadOnlyList<HapticPulse> Pulses => _pulses;

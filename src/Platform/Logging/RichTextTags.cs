@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 
-namespace Platform;
+namespace Platform.Logging;
 
 /// <summary>
 /// Finds the markup of a text: <c>&lt;color=..&gt;..&lt;/color&gt;</c>, which may nest, plus <c>&lt;b&gt;</c>,

@@ -1,8 +1,9 @@
+using Platform.Haptics;
 using Platform.Tests.Support;
 
 namespace Platform.Tests.HapticsRecording;
 
-public sealed class HapticsTests
+public sealed class VibrationTests
 {
     [Fact]
     public void A_pulse_is_recorded_with_its_frame_and_cleared_by_the_next_launch()
@@ -10,13 +11,13 @@ public sealed class HapticsTests
         using (var host = TestHost.Start())
         {
             host.Host.Step(3);
-            Platform.Haptics.Vibrate(40, 120);
+            Vibration.Vibrate(40, 120);
 
-            Assert.Equal([new HapticPulse(40, 120, Time.FrameCount)], Platform.Haptics.Pulses);
+            Assert.Equal([new HapticPulse(40, 120, Time.FrameCount)], Vibration.Pulses);
             Assert.NotEqual(0, Time.FrameCount);
         }
         using var next = TestHost.Start();
 
-        Assert.Empty(Platform.Haptics.Pulses);
+        Assert.Empty(Vibration.Pulses);
     }
 }
