@@ -20,7 +20,6 @@ namespace Vantor;
 /// </summary>
 public abstract class AIBase : GameStateMachineUser
 {
-#pragma warning disable IDE1006 // the framework's own names, set by content and read by subclasses
     /// <summary>Seconds of game time between two runs of <see cref="Tick"/>; negative: every frame.</summary>
     public float _tickDelay = 1f;
 
@@ -28,7 +27,6 @@ public abstract class AIBase : GameStateMachineUser
     protected StateMachine? _fsm;
 
     protected UnitHasher? _hasher;
-#pragma warning restore IDE1006
 
     private TextMesh? _stateLabel;
     private float _timeOfNextTick;

@@ -7,10 +7,8 @@ using Platform;
 /// </summary>
 public class StateMachine
 {
-#pragma warning disable IDE1006 // the framework's own name
     /// <summary>The current list while the current state's class has no transitions; never filled.</summary>
     private static readonly List<Transition> EmptyTransitions = [];
-#pragma warning restore IDE1006
 
     private readonly Dictionary<Type, List<Transition>> _transitions = [];
     private readonly List<Transition> _anyTransitions = [];

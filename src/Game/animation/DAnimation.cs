@@ -33,7 +33,6 @@ public abstract partial class DAnimation : SmartScript
     public const string NoDurationData = "No duration data provided!";
     public const string NoTweenForUpdateType = "Cant set update type for tween if CurrentTween = null";
 
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>Range of the target value with randomness on.</summary>
     public Vector2 _to = Vector2.One;
 
@@ -85,18 +84,15 @@ public abstract partial class DAnimation : SmartScript
     /// set them to play by script.
     /// </summary>
     public DAnimation[] _onComplete = [];
-#pragma warning restore IDE1006
 
     /// <summary>The progress curve (time 0..1 to progress) of <see cref="Ease.CustomCurve"/>; linear when missing.</summary>
     public AnimationCurve? curve;
 
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>Kinds that support it animate from the target value to the current one.</summary>
     public bool _isFrom;
 
     /// <summary>Kinds that support it work in the parent's space.</summary>
     public bool _isLocal;
-#pragma warning restore IDE1006
 
     /// <summary>Draw the target value, duration and delays from the ranges instead of the fixed values.</summary>
     public bool isRandomnessSupported;
@@ -116,10 +112,8 @@ public abstract partial class DAnimation : SmartScript
     /// <summary>The built tween loops endlessly on its own, each loop adding its change once more.</summary>
     public bool isIncremental;
 
-#pragma warning disable IDE1006 // the framework's own name
     /// <summary>The animated transform; the component's own when unset.</summary>
     public Transform? _target;
-#pragma warning restore IDE1006
 
     // Drawn values; below 0 means not drawn yet.
     [NonSerialized] private float _calculatedDuration = -1f;

@@ -11,23 +11,18 @@ namespace Vantor.Animations;
 /// </summary>
 public sealed class JumpAnimation : DAnimation
 {
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>This kind's own switch: jump in the parent's space.</summary>
     public new bool _isLocal;
-#pragma warning restore IDE1006
 
     /// <summary>Height of each arc, world (or local) units, with randomness off.</summary>
     public float power = 1f;
 
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>Range of the height with randomness on.</summary>
     public Vector2 _power = Vector2.One;
-#pragma warning restore IDE1006
 
     /// <summary>Number of arcs with randomness off.</summary>
     public int steps = 1;
 
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>Range of the number of arcs with randomness on (drawn rounded: the ends come out half as often).</summary>
     public Vector2 _steps = Vector2.One;
 
@@ -36,7 +31,6 @@ public sealed class JumpAnimation : DAnimation
 
     /// <summary>The other corner of the random box.</summary>
     public Vector3 _endPoint2;
-#pragma warning restore IDE1006
 
     [NonSerialized] private bool _isCustomEndPoint;
 

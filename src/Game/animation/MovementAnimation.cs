@@ -12,7 +12,6 @@ namespace Vantor.Animations;
 /// </summary>
 public sealed class MovementAnimation : DestinationAnimation
 {
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>The axis of the move in axis mode.</summary>
     public Axis _axis = Axis.X;
 
@@ -31,7 +30,6 @@ public sealed class MovementAnimation : DestinationAnimation
 
     /// <summary>Kept for content; not read.</summary>
     public bool _recalculateEveryLoop;
-#pragma warning restore IDE1006
 
     /// <summary>End-point mode rather than axis mode.</summary>
     public bool isEndPointModee = true;

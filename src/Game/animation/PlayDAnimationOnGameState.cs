@@ -6,12 +6,10 @@ namespace Vantor.Animations;
 /// <summary>Plays animations when the run starts, is won, is lost, and after either (the finish).</summary>
 public sealed class PlayDAnimationOnGameState : GameStateMachineUser
 {
-#pragma warning disable IDE1006 // the framework's own names
     public DAnimation[] _onRunning = [];
     public DAnimation[] _onWin = [];
     public DAnimation[] _onLose = [];
     public DAnimation[] _onGameFinish = [];
-#pragma warning restore IDE1006
 
     /// <summary><see cref="DAnimation.Play()"/> on each animation, in order; a missing array plays nothing.</summary>
     public void Play(DAnimation[]? anims) => GameplaySugar.PlayAll(anims);

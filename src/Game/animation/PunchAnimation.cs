@@ -11,7 +11,6 @@ namespace Vantor.Animations;
 /// </summary>
 public sealed class PunchAnimation : DAnimation
 {
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>Use the interface punch preset instead of this component's values.</summary>
     public bool _isPunchUI;
 
@@ -20,7 +19,6 @@ public sealed class PunchAnimation : DAnimation
 
     /// <summary>How far the backward swings go, 0..1.</summary>
     public float _elasity;
-#pragma warning restore IDE1006
 
     [NonSerialized] private Vector3? _originalScale;
     [NonSerialized] private Tween _lastPunch;

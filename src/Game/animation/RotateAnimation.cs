@@ -13,7 +13,6 @@ namespace Vantor.Animations;
 /// </summary>
 public sealed class RotateAnimation : DestinationAnimation
 {
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>The axis of the turn in axis mode.</summary>
     public Axis _axis = Axis.Z;
 
@@ -25,7 +24,6 @@ public sealed class RotateAnimation : DestinationAnimation
 
     /// <summary>This kind's own switch: the local rotation instead of the world rotation.</summary>
     public new bool _isLocal;
-#pragma warning restore IDE1006
 
     /// <summary>End-point mode rather than axis mode.</summary>
     public bool isEndPointMode = true;

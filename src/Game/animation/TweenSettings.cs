@@ -9,7 +9,6 @@ public sealed class TweenSettings : SingletonData<TweenSettings>
     /// <summary>Seconds added to an animation's duration before a finished animation's object is removed.</summary>
     public float killDelay = 0.05f;
 
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>The punch of interface elements: buttons, labels, the coin icon.</summary>
     public PunchData UIPunch = new() { duration = 0.3f, amplitude = 0.2f, ease = Ease.InOutSine, vibrato = 8, elasticity = 1f };
 
@@ -20,5 +19,4 @@ public sealed class TweenSettings : SingletonData<TweenSettings>
 
     /// <summary>The shake of gameplay objects; the amplitude is in world units. No shake until the asset sets one.</summary>
     public ShakeData GameplayShake = new();
-#pragma warning restore IDE1006
 }

@@ -7,12 +7,10 @@ namespace Vantor.Common;
 /// <summary>Moves its object in world space along <see cref="_axis"/> while <see cref="canMove"/>.</summary>
 public sealed class AxisMover : SmartScript
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Units per second, scaled by the length of <see cref="_axis"/>.</summary>
     public float _speed;
 
     public Vector3 _axis;
-#pragma warning restore IDE1006
 
     public bool canMove = true;
 

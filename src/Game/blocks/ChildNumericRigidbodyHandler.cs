@@ -9,13 +9,11 @@ namespace Vantor.Common;
 /// </summary>
 public sealed class ChildNumericRigidbodyHandler : SmartScript
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Release from the end of <see cref="_children"/>, last first.</summary>
     public bool _isFromTop;
 
     /// <summary>Set in content, or filled with the bodies of the object and its descendants on first use.</summary>
     public Rigidbody[] _children = [];
-#pragma warning restore IDE1006
 
     /// <summary>The number of direct child transforms, not of bodies.</summary>
     public int ChildCount => Transform.ChildCount;

@@ -14,7 +14,6 @@ public sealed class DragByMouseOnSurface : SmartScript
 {
     private const float RayLength = 999f;
 
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Layer mask of the surfaces to drag on.</summary>
     public int _surface;
 
@@ -28,7 +27,6 @@ public sealed class DragByMouseOnSurface : SmartScript
 
     /// <summary>The object's own layer at start; kept for the framework, nothing reads it.</summary>
     public int _defaultLayer;
-#pragma warning restore IDE1006
 
     public bool canDrag = true;
 

@@ -10,7 +10,6 @@ namespace Vantor.Common;
 /// </summary>
 public sealed class ExplosionForceApplier : SmartScript
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Range of the explosion force.</summary>
     public Vector2 _force;
 
@@ -24,7 +23,6 @@ public sealed class ExplosionForceApplier : SmartScript
 
     /// <summary>An editor gizmo switch; the game has no editor, so nothing reads it.</summary>
     public bool _showGizmoo = true;
-#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

@@ -15,7 +15,6 @@ public sealed class Health : SmartScript
     public const string MaxNotPositive = "Max points should be positive!";
     public const string NoHealthData = "Health data is not attached!";
 
-#pragma warning disable IDE1006 // the framework's own names
     public float _maxPoints;
     public HealthData? _healthData;
 
@@ -24,7 +23,6 @@ public sealed class Health : SmartScript
 
     /// <summary>Spawned at the object's position and rotation on the lethal hit.</summary>
     public SceneObject? _deathEffect;
-#pragma warning restore IDE1006
 
     /// <summary>Take the maximum from <see cref="_healthData"/> instead of <see cref="_maxPoints"/>.</summary>
     public bool isHealthDataMode;

@@ -6,12 +6,10 @@ namespace Vantor.Common;
 /// <summary>Moves the sample player along its own forward axis every frame, until the game is lost.</summary>
 public sealed class PlayerMovement : GameStateMachineUser
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Units per second.</summary>
     public float _speed;
 
     public bool _canMove = true;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

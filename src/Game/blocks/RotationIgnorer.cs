@@ -9,10 +9,8 @@ namespace Vantor.Common;
 /// </summary>
 public sealed class RotationIgnorer : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given names
     public Transform? _target;
     public Vector3 _originalSwift;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

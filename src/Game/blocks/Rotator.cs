@@ -11,7 +11,6 @@ namespace Vantor.Common;
 /// </summary>
 public sealed class Rotator : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Range of the speed, degrees per second, when <see cref="isRandom"/>.</summary>
     public Vector2 _speed;
 
@@ -36,7 +35,6 @@ public sealed class Rotator : Behaviour
     public Vector3 _torqueVector;
 
     public Rigidbody? _rigidbody;
-#pragma warning restore IDE1006
 
     /// <summary>The drawn speed, degrees per second.</summary>
     public float CalculatedSpeed { get; private set; }

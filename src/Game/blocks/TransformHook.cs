@@ -21,7 +21,6 @@ public class TransformHook : Behaviour
     public bool useInitialSwift = true;
     public bool destroyOnParentNull = true;
 
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>An axis is followed when its component is within 0.01 of 1.</summary>
     public Vector3 _followAxes = Vector3.One;
 
@@ -35,7 +34,6 @@ public class TransformHook : Behaviour
 
     /// <summary>Smoothing state, units per second.</summary>
     public Vector3 _followVelocity;
-#pragma warning restore IDE1006
 
     /// <summary>Smoothing time in seconds; negative means the object jumps to the wanted position.</summary>
     public float followSmoothness = -1f;

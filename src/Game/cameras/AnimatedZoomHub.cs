@@ -17,14 +17,12 @@ public sealed class AnimatedZoomHub : SmartScript
 {
     public const string BlendableName = "VirtualBlendable";
 
-#pragma warning disable IDE1006 // the framework's given names
     public Ease _ease = Ease.Linear;
     public UpdateType _updateType = UpdateType.Update;
 
     /// <summary>The step and its seconds for <see cref="AddRelativeZoomDebug"/>.</summary>
     public float _to;
     public float _duration;
-#pragma warning restore IDE1006
 
     [NonSerialized] private VirtualCamera? _transposer;
     [NonSerialized] private Transform? _virtualBlendable;

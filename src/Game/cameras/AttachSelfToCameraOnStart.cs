@@ -9,9 +9,7 @@ namespace Vantor.Cameras;
 /// </summary>
 public sealed class AttachSelfToCameraOnStart : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given name
     public bool _isZeroLocalPosition = true;
-#pragma warning restore IDE1006
 
     /// <summary>The local offset from the camera, used when <see cref="_isZeroLocalPosition"/> is off.</summary>
     public Vector3 swift;

@@ -11,13 +11,11 @@ namespace Vantor;
 /// </summary>
 public sealed class CameraDistanceAnimation : SmartScript
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Seconds of scaled game time after Start; negative: no animation.</summary>
     public float _startDelay;
     public float _to;
     public float _duration;
     public Ease _ease = Ease.Linear;
-#pragma warning restore IDE1006
 
     [NonSerialized] private VirtualCamera? _transposer;
 

@@ -6,9 +6,7 @@ public sealed class CameraFollow : Behaviour
 {
     private static readonly Vector3 _aheadOfLeader = new(0f, 0f, 0.5f);
 
-#pragma warning disable IDE1006 // the framework's given name
     public Transform? _leaderTransform;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

@@ -6,10 +6,8 @@ namespace Vantor.Cameras;
 /// <summary>Points the virtual camera on its object at the scene's <see cref="Player"/> when the scene starts.</summary>
 public sealed class CameraPlayerAutoFollow : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given names
     public bool _follow;
     public bool _lookAt;
-#pragma warning restore IDE1006
 
     protected override void Start() => UpdateCameraTarget();
 

@@ -9,10 +9,8 @@ namespace Vantor.Cameras;
 /// </summary>
 public sealed class GameplayCameraShaker : CameraShaker
 {
-#pragma warning disable IDE1006 // the framework's given names
     public ShakeProfile? _winShake;
     public ShakeProfile? _loseShake;
-#pragma warning restore IDE1006
 
     [NonSerialized] private GameStateMachine? _gsm;
 

@@ -20,7 +20,6 @@ public sealed class GameProgressionDatabase : GameStateMachineUser, ILazy
     public const string MoneyKey = "Money";
     public const string LastSceneNumberKey = "LastSceneNumber";
 
-#pragma warning disable IDE1006 // the framework's given names
     [NonSerialized] public readonly DataContainer<int> Reloads = new(ReloadsKey, 0, autoLoad: true, autoSave: true);
 
     [NonSerialized] public readonly DataContainer<int> CompletedLevelsPerSession = new(CompletedLevelsPerSessionKey, 0, autoLoad: true, autoSave: true);
@@ -31,7 +30,6 @@ public sealed class GameProgressionDatabase : GameStateMachineUser, ILazy
     [NonSerialized] public readonly TrackableValue<float> Money = new StoredMoney();
 
     [NonSerialized] public readonly DataContainer<int> LastSceneNumber = new(LastSceneNumberKey, 1, autoLoad: true, autoSave: true);
-#pragma warning restore IDE1006
 
     /// <summary>Scaled game seconds since the application started, when this component was last enabled.</summary>
     [field: NonSerialized]

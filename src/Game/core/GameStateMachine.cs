@@ -19,10 +19,8 @@ public sealed class GameStateMachine : Behaviour, ILazy
 
     private CommonGameState _startState;
 
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>The most recently accepted state; null before the first push. Written only by <see cref="Push"/>.</summary>
     [NonSerialized] public GameState? Last;
-#pragma warning restore IDE1006
 
     [NonSerialized] private readonly List<GameState> _states = [];
     [NonSerialized] private readonly Dictionary<Type, List<Subscriber>> _subscribersMap = [];

@@ -16,10 +16,8 @@ public sealed class Level : GameStateMachineUser
     /// <summary>This level's number, set in the scene file; -1 when left unset.</summary>
     private int _sceneNumber = -1;
 
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>Factor on the reward, shown by the multiplier label; the game itself leaves it at 1.</summary>
     [NonSerialized] public readonly TrackableValue<float> RewardMultiplier = new(1f);
-#pragma warning restore IDE1006
 
     public int SceneNumber => _sceneNumber;
 

@@ -24,11 +24,9 @@ public abstract class MonoAllocation : Behaviour
     [NonSerialized] private Dictionary<int, Array>? _parentGets;
     [NonSerialized] private Dictionary<int, object>? _find;
     [NonSerialized] private Dictionary<int, Array>? _finds;
-#pragma warning disable IDE1006 // the framework's given names
     [NonSerialized] private int? cachedInstanceId;
     [NonSerialized] private SceneObject? cachedSceneObject;
     [NonSerialized] private Transform? cachedTransform;
-#pragma warning restore IDE1006
 
     /// <summary>Whether the cached look-ups read and fill their caches; set in content or by the component.</summary>
     public bool allocationEnabled = true;

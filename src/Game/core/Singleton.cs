@@ -9,9 +9,7 @@ namespace Pemmo.Global.System;
 /// </summary>
 public abstract class Singleton<TSingleton> : Behaviour where TSingleton : Component
 {
-#pragma warning disable IDE1006 // the framework's own name for the cache
     private static TSingleton? cachedInstance;
-#pragma warning restore IDE1006
 
     public const string CreatedPrefix = "[Singleton] ";
 

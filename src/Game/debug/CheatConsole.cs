@@ -10,11 +10,9 @@ namespace Vantor.Utilities;
 /// </summary>
 public sealed class CheatConsole : SmartScript
 {
-#pragma warning disable IDE1006 // the framework's given names
     internal float _money;
 
     internal int _levelsPassed;
-#pragma warning restore IDE1006
 
     /// <summary>The progress database's money becomes <c>_money</c>; its change event updates labels and the store.</summary>
     public void SetMoney()

@@ -3,10 +3,8 @@ using Vantor.Core;
 
 namespace Vantor.Utilities;
 
-#pragma warning disable IDE1006 // the framework's given name
 /// <summary>Wins the level one second of scaled game time after it starts; only in development runs (<c>--dev</c>).</summary>
 public sealed class Testing_PushWin : GameStateMachineUser
-#pragma warning restore IDE1006
 {
     protected override void Start()
     {

@@ -4,10 +4,8 @@ using Vantor.Core;
 
 namespace Vantor.Utilities;
 
-#pragma warning disable IDE1006 // the framework's given name
 /// <summary>Shows that a win reached its subscribers: logs its own object and rises 5 units over a second.</summary>
 public sealed class Testing_SubToWinAndDie : GameStateMachineUser
-#pragma warning restore IDE1006
 {
     public const float Rise = 5f;
 

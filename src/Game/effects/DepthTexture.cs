@@ -6,9 +6,7 @@ namespace Vantor.Effects;
 /// <exception cref="InvalidOperationException">At start, when the scene object has no camera.</exception>
 public sealed class DepthTexture : Behaviour
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     public Camera? cam;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -6,9 +6,7 @@ namespace Vantor.Effects;
 /// <summary>An interface raw image that shows one effect type's picture, drawn by an <see cref="FXCamera"/>.</summary>
 public sealed class FXRenderTexture : Behaviour
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     public FXRenderTextureType? type;
-#pragma warning restore IDE1006
 
     /// <summary>The picture the raw image on this scene object shows; that raw image must exist.</summary>
     /// <exception cref="InvalidOperationException">The scene object has no raw image.</exception>

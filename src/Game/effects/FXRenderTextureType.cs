@@ -5,8 +5,6 @@ namespace Vantor.Effects;
 /// <summary>One effect type of the effect cameras. Each asset is its own type: types are compared by identity, never by name.</summary>
 public sealed class FXRenderTextureType : SingletonData<FXRenderTextureType>
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     /// <summary>Seconds of scaled game time an effect stays shown after its latest play.</summary>
     public float lifetime;
-#pragma warning restore IDE1006
 }

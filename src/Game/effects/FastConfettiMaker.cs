@@ -10,9 +10,7 @@ namespace Vantor.Effects;
 /// </summary>
 public sealed class FastConfettiMaker : SmartScript
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     public PoolType? vfx;
-#pragma warning restore IDE1006
 
     /// <summary>Seconds of scaled game time between spawns.</summary>
     internal float _spawnDelay;

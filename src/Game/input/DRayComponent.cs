@@ -12,7 +12,6 @@ namespace Vantor;
 /// </summary>
 public sealed class DRay : SmartScriptAlloc
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Layers the ray can hit (bit n = layer n).</summary>
     public int _layer;
 
@@ -24,7 +23,6 @@ public sealed class DRay : SmartScriptAlloc
     /// Zero, which divides no frame number, is taken as no delay and casts every step too.
     /// </summary>
     public float _checkFramesDelay = -1f;
-#pragma warning restore IDE1006
 
     [NonSerialized] private bool _is;
     [NonSerialized] private RaycastHit? _hit;

@@ -28,7 +28,6 @@ public class ClaimRewardOnClick : DButtonListener, IRewardClaim
     public const float LoadAfterBunchDelay = 0.5f;
     public const string NoSpawner = "Bunch claim needs a FlyingUISpawner in the scene!";
 
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Claimed by the button's click; when off, by a press of the primary pointer anywhere.</summary>
     public bool _isButton;
 
@@ -58,7 +57,6 @@ public class ClaimRewardOnClick : DButtonListener, IRewardClaim
 
     /// <summary>The bill, shown in popup mode when <see cref="_showBillAnimation"/>.</summary>
     public SceneObject? _rawImage;
-#pragma warning restore IDE1006
 
     [NonSerialized] private Action? _afterBunch;
 

@@ -16,20 +16,16 @@ namespace Vantor.UI;
 /// </remarks>
 public class DButton : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Alpha of the button's graphics while it is not interactive, 0..1.</summary>
     public float _disabledAlpha = 0.7f;
 
     /// <summary>Raise <see cref="Clicked"/> when the pointer goes down, instead of on the click.</summary>
     public bool _clickIsPointerDown;
-#pragma warning restore IDE1006
 
     /// <summary>Editor display only; <see cref="SetModeToNumeric"/> flips it.</summary>
     public bool needShowAdvancedProperties;
 
-#pragma warning disable IDE1006 // the framework's given name
     public bool _isInteractive = true;
-#pragma warning restore IDE1006
 
     /// <summary>Raised on a click (a press and release on the element), or on the press with <see cref="_clickIsPointerDown"/>.</summary>
     public InterfaceEvent Clicked { get; } = new();

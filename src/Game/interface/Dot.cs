@@ -10,13 +10,11 @@ public sealed class Dot : Behaviour
     /// <summary>Game seconds after the dot starts during which a change does not punch, so a screen opens still.</summary>
     public const float PunchGrace = 0.1f;
 
-#pragma warning disable IDE1006 // the framework's given names
     public SceneObject? _onBody;
     public SceneObject? _offBody;
 
     /// <summary>Game time at which the dot started.</summary>
     [NonSerialized] public float _timeSinceStart;
-#pragma warning restore IDE1006
 
     /// <summary>
     /// Shows one body and hides the other; every write, the same value included, punches the shown body once

@@ -9,10 +9,8 @@ namespace Vantor.UI;
 /// </summary>
 public abstract class DotView : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>The active dots below this object, taken at every enable.</summary>
     [NonSerialized] public Dot[] _dots = [];
-#pragma warning restore IDE1006
 
     [NonSerialized] private TrackableValue<int>? _subscribed;
 

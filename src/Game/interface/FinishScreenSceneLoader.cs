@@ -10,7 +10,6 @@ namespace Vantor.UI;
 /// </summary>
 public abstract class FinishScreenSceneLoader : DButtonListener
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Only the button starts the load; otherwise any release of the pointer does too.</summary>
     public bool _isButton;
 
@@ -18,7 +17,6 @@ public abstract class FinishScreenSceneLoader : DButtonListener
     [NonSerialized] public bool Was;
 
     [NonSerialized] public bool _isClaimClickMissed;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

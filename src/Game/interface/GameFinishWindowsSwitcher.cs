@@ -11,10 +11,8 @@ namespace Vantor.UI;
 /// </summary>
 public sealed class GameFinishWindowsSwitcher : GameStateMachineUser
 {
-#pragma warning disable IDE1006 // the framework's given names
     public SceneObject? _winWindow;
     public SceneObject? _loseWindow;
-#pragma warning restore IDE1006
 
     protected override void OnEnable()
     {

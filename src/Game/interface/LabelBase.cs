@@ -15,12 +15,10 @@ namespace Vantor.UI;
 /// </remarks>
 public abstract class LabelBase : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given names
     public Text? _label;
 
     /// <summary>Written before the text, as it is.</summary>
     public string _preText = "";
-#pragma warning restore IDE1006
 
     [NonSerialized] private Action? _repeat;
     [NonSerialized] private string? _lastPreText;

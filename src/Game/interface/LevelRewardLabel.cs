@@ -10,10 +10,8 @@ namespace Vantor.UI;
 /// </summary>
 public class LevelRewardLabel : TrackableValueUI<float>
 {
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>Written before the number.</summary>
     public string _preText = "";
-#pragma warning restore IDE1006
 
     // The text of the last number written, so the steps of a count-up allocate only when the number changes.
     [NonSerialized] private string? _text;

@@ -10,9 +10,7 @@ namespace Vantor.UI;
 /// </summary>
 public class MoneyLabel : TrackableValueUI<float>
 {
-#pragma warning disable IDE1006 // the framework's given name
     public bool _useDollarPostfix = true;
-#pragma warning restore IDE1006
 
     [NonSerialized] private readonly WholeNumberText _plain = new();
     [NonSerialized] private readonly WholeNumberText _withPostfix = new("$");

@@ -17,9 +17,7 @@ public class PurchaseButton : DButton
     /// <summary>Labels faded with the button: to alpha 1 while it is affordable, else to <see cref="DButton._disabledAlpha"/>.</summary>
     public Text?[] otherActivityAssociatedLabels = [];
 
-#pragma warning disable IDE1006 // the framework's given name
     public float _cost;
-#pragma warning restore IDE1006
 
     // The value subscribed to, kept so that the disable leaves the same one even if the database changed since.
     [NonSerialized] private TrackableValue<float>? _money;

@@ -12,9 +12,7 @@ public class RandomPhraseLabel : Behaviour
 {
     public const string NoText = "text wanted to have default font";
 
-#pragma warning disable IDE1006 // the framework's given name
     public string[] _phrases = [];
-#pragma warning restore IDE1006
 
     /// <exception cref="InvalidOperationException">The object has neither an interface text nor a world text; or there are no phrases.</exception>
     protected override void Start()

@@ -11,10 +11,8 @@ public class SizeUIAnim : UIAnim
     /// <summary>The pressed scale on every axis.</summary>
     public float to = 0.9f;
 
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>Both scales are added to the scale the tween starts from instead of reached.</summary>
     public bool _isRelative;
-#pragma warning restore IDE1006
 
     public override void Positive() => Tweens.Scale(Transform, to, duration).SetRelative(_isRelative);
 

@@ -30,7 +30,6 @@ public abstract class TrackableValueUI<T> : Behaviour
     /// <summary>Game seconds after an enable during which a plain redraw does not punch.</summary>
     public const float PunchGrace = 0.1f;
 
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Where the value is written; may be missing when only the icon shows the change.</summary>
     public Text? _label;
 
@@ -44,7 +43,6 @@ public abstract class TrackableValueUI<T> : Behaviour
 
     /// <summary>Seconds before the count-up begins; below 0 counts as 0.</summary>
     public float _numericAnimationDelay;
-#pragma warning restore IDE1006
 
     [NonSerialized] private TrackableValue<T>? _trackable;
     [NonSerialized] private Vector3 _iconOriginalLocalScale;

@@ -15,11 +15,9 @@ public static class LumoPool
     public const string HolderPrefix = "[LumoPool] ";
     public const int DefaultPoolCapacity = 64;
 
-#pragma warning disable IDE1006 // The framework's given names.
     private static readonly Dictionary<string, Queue<SceneObject>> PoolDictionary = new(64);
     private static readonly Dictionary<string, Transform> ParentDictionary = new(64);
     private static readonly List<IPoolItem> ItemEventComponents = new(32);
-#pragma warning restore IDE1006
 
     // Spawn count per instance: a delayed return started before a later spawn of the same instance must not
     // pull that later use back to the pool.

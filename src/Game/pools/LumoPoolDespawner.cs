@@ -5,11 +5,9 @@ namespace Pemmo.Global.Pool;
 /// <summary>Returns its object to the pool <see cref="timeToDespawn"/> seconds of scaled time after each activation.</summary>
 public sealed class LumoPoolDespawner : Behaviour
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     public float timeToDespawn = 3f;
     public bool processed;
     public float timer;
-#pragma warning restore IDE1006
 
     protected override void OnEnable() => Restore();
 

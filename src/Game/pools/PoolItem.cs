@@ -6,11 +6,9 @@ namespace Pemmo.Global.Pool;
 [Serializable]
 public sealed class PoolItem
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     public string name = "";
     public SceneObject? prefab;
     public int size;
-#pragma warning restore IDE1006
 
     public PoolItem()
     {

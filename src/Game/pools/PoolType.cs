@@ -5,7 +5,6 @@ namespace Vantor;
 /// <summary>A typed pool's settings: its template, how many members to create ahead and how long one stays out.</summary>
 public sealed class PoolType : Asset
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     /// <summary>Name of the pool's scene object.</summary>
     public string poolName = "";
     public PoolMember? prefab;
@@ -13,5 +12,4 @@ public sealed class PoolType : Asset
 
     /// <summary>Seconds of scaled game time a spawned member stays out before it is taken back.</summary>
     public int lifetime;
-#pragma warning restore IDE1006
 }

@@ -8,7 +8,6 @@ namespace Vantor.Utils;
 /// </summary>
 public sealed class BunchFlyingUIData
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     /// <summary>Number of coins, drawn as a whole number (both ends come out half as often as inner values).</summary>
     public Vector2 count;
 
@@ -35,7 +34,6 @@ public sealed class BunchFlyingUIData
 
     /// <summary>Milliseconds of each haptic tick.</summary>
     public int hapticDuration;
-#pragma warning restore IDE1006
 
     /// <summary>Seconds from the start of a bunch until its longest possible coin has arrived, whatever each coin draws.</summary>
     public float LongestFlight =>

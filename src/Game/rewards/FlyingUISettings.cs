@@ -6,7 +6,6 @@ namespace Vantor.Utils;
 /// <summary>How single flying icons look and move; read from the core settings at every spawn.</summary>
 public sealed class FlyingUISettings
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     /// <summary>Not read by the game.</summary>
     public Vector2 claimCount;
 
@@ -26,5 +25,4 @@ public sealed class FlyingUISettings
 
     /// <summary>Range (x, y) of the upward distance in pixels of an icon in rain mode.</summary>
     public Vector2 rainAmplitude;
-#pragma warning restore IDE1006
 }

@@ -6,7 +6,6 @@ namespace Vantor.UI;
 /// <summary>Where single flying icons start and what their arrivals pay.</summary>
 public sealed class FlyingUISpawnSettings : Asset
 {
-#pragma warning disable IDE1006 // Field names are the content format's.
     /// <summary>Range (x, y) of the random offset, in pixels, of the start point on x and on y; each axis also draws its sign.</summary>
     public Vector2 amplitude;
 
@@ -20,5 +19,4 @@ public sealed class FlyingUISpawnSettings : Asset
 
     /// <summary>Icons rise by a random distance instead of flying to the coin icon.</summary>
     public bool isRainAnimation;
-#pragma warning restore IDE1006
 }

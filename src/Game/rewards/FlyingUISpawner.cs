@@ -25,13 +25,11 @@ public sealed class FlyingUISpawner : SmartScript
 
     private const float DegreesToRadians = MathF.PI / 180f;
 
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>The icons; each pooled object carries a <see cref="FlyingUIPoolMember"/>.</summary>
     public Pool? _flyingUIPool;
 
     /// <summary>Used by single spawns that get no settings.</summary>
     public FlyingUISpawnSettings? _defaultSpawnSettings;
-#pragma warning restore IDE1006
 
     [NonSerialized] private Camera? _camera;
     [NonSerialized] private FlyingUIIcon? _coinIcon;

@@ -13,10 +13,8 @@ namespace Pemmo.Source.Player;
 /// </summary>
 public sealed class FinishTrigger : KnifeVolume<FinishTrigger>
 {
-#pragma warning disable IDE1006 // the framework's given names
     public SceneObject? _effect;
     public DAnimation[] _playOnTrigger = [];
-#pragma warning restore IDE1006
 
     protected override void OnKnifeEntered()
     {

@@ -30,10 +30,8 @@ public sealed class Analytics : GameStateMachineUser
     public const string LevelFinishEvent = "level_finish";
     public const string FacebookInitFailed = "Failed to Initialize the Facebook SDK";
 
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>Reset to 0 by the boot scene and reported as "level_count"; nothing in the game raises it.</summary>
     [NonSerialized] public readonly DataContainer<int> CompletedLevelsCount = new(CompletedLevelsCountKey, 0, autoLoad: true, autoSave: true);
-#pragma warning restore IDE1006
 
     /// <summary>Scaled game seconds since the application started, when this component started.</summary>
     [NonSerialized] private float _timeSinceStart;

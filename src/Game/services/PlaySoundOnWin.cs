@@ -10,9 +10,7 @@ namespace Vantor.Gameplay;
 /// </summary>
 public sealed class PlaySoundOnWin : GameStateMachineUser
 {
-#pragma warning disable IDE1006 // the framework's own name
     private SoundPresetPlayer? _soundPlayer;
-#pragma warning restore IDE1006
 
     protected override void Awake()
     {

@@ -13,9 +13,7 @@ public sealed class SoundPresetPlayer : SmartScript
     /// <summary>Replaced by <see cref="PlaySoundOnWin"/> when it is created.</summary>
     public SoundPreset[] soundPresets = [];
 
-#pragma warning disable IDE1006 // the framework's own name
     public AudioSource? _audioSource;
-#pragma warning restore IDE1006
 
     /// <summary>
     /// Draws a preset, then a clip, a pitch and a volume, in that order, onto the source. Without presets it

@@ -21,7 +21,6 @@ public static class CommonGameplayFacade
         _flyingSpawnerCache = null;
     });
 
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>The camera on the first active object marked <see cref="Vantor.MainCameraMark"/>; null when there is none.</summary>
     public static Camera? _mainCamera
     {
@@ -56,5 +55,4 @@ public static class CommonGameplayFacade
             return _flyingSpawnerCache;
         }
     }
-#pragma warning restore IDE1006
 }

@@ -26,7 +26,6 @@ public static class CommonLazyFacade
         _sceneLoaderCache = null;
     });
 
-#pragma warning disable IDE1006 // the framework's given names
     public static GameProgressionDatabase? _db => Resolve(ref _dbCache);
 
     public static GameStateMachine? _stateMachine => Resolve(ref _stateMachineCache);
@@ -34,7 +33,6 @@ public static class CommonLazyFacade
     public static RoutineResolver? _routineResolver => Resolve(ref _routineResolverCache);
 
     public static SceneLoader? _sceneLoader => Resolve(ref _sceneLoaderCache);
-#pragma warning restore IDE1006
 
     /// <summary>The cached machine if it still exists; never looks up or creates one.</summary>
     internal static GameStateMachine? ExistingStateMachine => _stateMachineCache.Exists() ? _stateMachineCache : null;

@@ -22,7 +22,6 @@ public static class Vector3ClassSugar
             _setter = setter;
         }
 
-#pragma warning disable IDE1006 // the framework's names: they read like the vector's own fields
         public float x
         {
             get => _getter().X;
@@ -40,7 +39,6 @@ public static class Vector3ClassSugar
             get => _getter().Z;
             set => _setter(_getter() with { Z = value });
         }
-#pragma warning restore IDE1006
     }
 
     /// <exception cref="ArgumentNullException">"target": the transform is missing.</exception>

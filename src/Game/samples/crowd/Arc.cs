@@ -7,9 +7,7 @@ public sealed class Arc : Behaviour
     internal int _followersAmount;
 
     /// <summary>Whether passing the gate still counts; set when the gate starts, cleared when it is passed.</summary>
-#pragma warning disable IDE1006 // the framework's given name
     public bool Active;
-#pragma warning restore IDE1006
 
     public int FollowersAmount => _followersAmount;
 

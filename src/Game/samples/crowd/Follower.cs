@@ -6,9 +6,7 @@ public sealed class Follower : Behaviour
     /// <summary>Units per second.</summary>
     internal float _speed;
 
-#pragma warning disable IDE1006 // the framework's given name
     public Transform? TargetTransform;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

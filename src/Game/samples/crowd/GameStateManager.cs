@@ -18,20 +18,14 @@ public sealed class GameStateManager : Behaviour
     [Serializable]
     public sealed class ActivationData
     {
-#pragma warning disable IDE1006 // the framework's given name
         public List<SceneObject> ObjectsForActivationList = [];
-#pragma warning restore IDE1006
     }
 
     [Serializable]
     public sealed class ActivationDataStatePair
     {
-#pragma warning disable IDE1006 // the framework's given name
         public GameState GameStateForDataPack;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // the framework's given name
         public ActivationData ActivationData = new();
-#pragma warning restore IDE1006
     }
 
     private static GameStateManager? _instance;

@@ -21,9 +21,7 @@ public sealed class Leader : Behaviour
     [Serializable]
     public sealed class LookPairWrapper
     {
-#pragma warning disable IDE1006 // the framework's given name
         public List<SceneObject> LookPairList = [];
-#pragma warning restore IDE1006
     }
 
     /// <summary>Units per second.</summary>

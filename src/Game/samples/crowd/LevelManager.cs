@@ -13,14 +13,10 @@ public sealed class LevelManager : Behaviour
 
     internal List<SceneObject> _levelList = [];
 
-#pragma warning disable IDE1006 // the framework's given names
     public int _currentLevelIndex;
-#pragma warning restore IDE1006
 
     /// <summary>The instantiated current level; none before the first load.</summary>
-#pragma warning disable IDE1006 // the framework's given name
     public SceneObject? CurrentLevelObject;
-#pragma warning restore IDE1006
 
     internal Leader? _leader;
 
