@@ -3,22 +3,6 @@ using Platform;
 
 namespace Development.Global.Code.LumoAttributes;
 
-/// <summary>Marks a field or property that the injection pass fills with the scene's single component of its type.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class LazyFindAttribute : Attribute
-{
-}
-
-/// <summary>Runs the injection pass over the loaded scenes when it is created.</summary>
-public sealed class LumoAttributesEntry : Behaviour
-{
-    protected override void Awake()
-    {
-        foreach (var component in FindObjectsByType<Behaviour>())
-            LumoAttributesExt.CheckForLumoAttributes(component);
-    }
-}
-
 public static class LumoAttributesExt
 {
     public const string CreatedPrefix = "[LazyFind] ";

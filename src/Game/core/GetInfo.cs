@@ -1,13 +1,5 @@
 namespace Pemmo.Global.System;
 
-/// <summary>The shared counter behind <see cref="GetInfo{T}.Index"/>: the last class index handed out.</summary>
-public static class IndexIncrement
-{
-#pragma warning disable IDE1006 // the framework's given name; a field, so that it can be incremented atomically in place
-    public static int Index;
-#pragma warning restore IDE1006
-}
-
 /// <summary>
 /// A small process-wide number per class, for keying per-class caches without hashing a <see cref="Type"/>.
 /// Classes count 1, 2, 3, ... in order of first use; a class keeps its number for the life of the process,
