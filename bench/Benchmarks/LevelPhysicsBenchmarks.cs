@@ -61,7 +61,7 @@ public class LevelPhysicsBenchmarks
     public void SetUpEngine()
     {
         _host = StartLevel();
-        _system = PhysicsSystem.For(_host.Engine);
+        _system = PhysicsSystem.Of(_host.Engine);
         _player = SceneObject.Find("Player")!.Transform;
         // Two wraps: the lists grow to the level's size and the long sweep has been seen.
         for (int i = 0; i < 250; i++)
@@ -72,7 +72,7 @@ public class LevelPhysicsBenchmarks
     public void SetUpBare()
     {
         using (var host = StartLevel())
-            BuildBare(PhysicsSystem.For(host.Engine), SceneObject.Find("Player")!.Transform);
+            BuildBare(PhysicsSystem.Of(host.Engine), SceneObject.Find("Player")!.Transform);
         for (int i = 0; i < 250; i++)
             BareStep();
     }

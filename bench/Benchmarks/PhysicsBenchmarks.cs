@@ -42,7 +42,7 @@ public class PhysicsBenchmarks
         _directory = Directory.CreateTempSubdirectory("kr-bench-physics-").FullName;
         _host = HeadlessHost.Start(new EngineOptions { ContentRoot = Path.Combine(_directory, "none"), DataDirectory = _directory });
         _host.CreateScene("Bench");
-        _system = PhysicsSystem.For(_host.Engine);
+        _system = PhysicsSystem.Of(_host.Engine);
 
         Box("Road", new Vector3(0, -0.5f, 60), new Vector3(10, 1, 140), null);
         for (int i = 0; i < Gates; i++)

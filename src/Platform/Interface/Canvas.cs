@@ -81,7 +81,7 @@ public sealed class Canvas : Behaviour
         if (!IsRootCanvas)
             return;
         var engine = Engine.RequireCurrent();
-        EventSystem.Install(engine).AddCanvas(this);
+        EventSystem.Of(engine).AddCanvas(this);
         Refresh(engine.Input.ScreenSize);
     }
 

@@ -4,7 +4,7 @@ namespace Platform.Interface;
 
 /// <summary>
 /// The interface's share of the frame, one per engine: installed by the first canvas enabled in it (or by
-/// <see cref="Install"/>). It keeps the enabled root canvases in drawing order and, at the engine systems'
+/// <see cref="Of"/>). It keeps the enabled root canvases in drawing order and, at the engine systems'
 /// before-Update point (after the frame's input and the pending Start calls, before any Update, so Update
 /// already sees what a click did), fits them to the screen and then turns the primary pointer into events
 /// for the topmost raycast-target graphic under it:
@@ -34,7 +34,7 @@ public sealed partial class EventSystem : IEngineSystem
     public static EventSystem? Current => Engine.Current?.GetSystem<EventSystem>();
 
     /// <summary>The event system of <paramref name="engine"/>, added to its systems if it has none yet.</summary>
-    public static EventSystem Install(Engine engine)
+    public static EventSystem Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.GetSystem<EventSystem>() ?? engine.AddSystem(new EventSystem(engine));

@@ -13,7 +13,7 @@ internal sealed class PhysicsRig : IDisposable
     {
         Host = TestHost.Start();
         Host.Host.FrameDelta = StepSeconds;
-        System = PhysicsSystem.For(Host.Engine);
+        System = PhysicsSystem.Of(Host.Engine);
     }
 
     public TestHost Host { get; }

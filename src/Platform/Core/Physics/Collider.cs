@@ -49,7 +49,7 @@ public abstract class Collider : Behaviour
 
     internal override void EngineEnable()
     {
-        PhysicsSystem.For(Engine.RequireCurrent()).AddCollider(this);
+        PhysicsSystem.Of(Engine.RequireCurrent()).AddCollider(this);
         base.EngineEnable();
     }
 

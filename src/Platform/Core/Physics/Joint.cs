@@ -43,7 +43,7 @@ public abstract class Joint : Component
 
     internal Rigidbody? BuiltConnected => _builtConnected;
 
-    internal override void EngineEnable() => PhysicsSystem.For(Engine.RequireCurrent()).AddJoint(this);
+    internal override void EngineEnable() => PhysicsSystem.Of(Engine.RequireCurrent()).AddJoint(this);
 
     internal override void EngineDisable() => _system?.RemoveJoint(this);
 

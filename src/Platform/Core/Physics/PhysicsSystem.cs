@@ -59,14 +59,14 @@ public sealed partial class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>The physics of <paramref name="engine"/>, made and added to its systems on first use.</summary>
-    public static PhysicsSystem For(Engine engine)
+    public static PhysicsSystem Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.GetSystem<PhysicsSystem>() ?? engine.AddSystem(new PhysicsSystem(engine));
     }
 
     /// <summary>The running engine's physics, made on first use.</summary>
-    internal static PhysicsSystem Current => For(Engine.RequireCurrent());
+    internal static PhysicsSystem Current => Of(Engine.RequireCurrent());
 
     /// <summary>Metres per second squared; (0, -9.81, 0) at start.</summary>
     public Vector3 Gravity

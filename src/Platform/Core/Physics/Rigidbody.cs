@@ -241,7 +241,7 @@ public sealed class Rigidbody : Component
         _hasTargetRotation = true;
     }
 
-    internal override void EngineEnable() => PhysicsSystem.For(Engine.RequireCurrent()).AddRigidbody(this);
+    internal override void EngineEnable() => PhysicsSystem.Of(Engine.RequireCurrent()).AddRigidbody(this);
 
     internal override void EngineDisable() => _system?.RemoveRigidbody(this);
 
