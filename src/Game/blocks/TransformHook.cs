@@ -41,9 +41,7 @@ public class TransformHook : Behaviour
     public bool HasTarget => target.Exists();
 
     /// <summary>Takes a new target as at start; setting nothing is ignored.</summary>
-#pragma warning disable CA1044 // the framework's given write-only property
     public Transform? Target
-#pragma warning restore CA1044
     {
         set
         {
