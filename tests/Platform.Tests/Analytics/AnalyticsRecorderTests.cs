@@ -5,7 +5,7 @@ using Platform.Tests.Storage;
 using Platform.Tests.Support;
 using LogCapture = Platform.Tests.Logging.LogCapture;
 
-namespace Platform.Tests.AnalyticsRecording;
+namespace Platform.Tests.Analytics;
 
 public sealed class AnalyticsRecorderTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Platform.Haptics;
 using Platform.Tests.Support;
 
-namespace Platform.Tests.HapticsRecording;
+namespace Platform.Tests.Haptics;
 
 public sealed class VibrationTests
 {
