@@ -11,11 +11,13 @@ public sealed class LogCapture : ILogListener, IDisposable
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
-    public IEnumerable<string> Errors => _entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    public IEnumerable<string> Messages(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
 
-    public IEnumerable<string> Warnings => _entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+    public IEnumerable<string> Errors => Messages(LogLevel.Error);
 
-    public IEnumerable<string> Infos => _entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message);
+    public IEnumerable<string> Warnings => Messages(LogLevel.Warning);
+
+    public IEnumerable<string> Infos => Messages(LogLevel.Info);
 
     public void Clear() => _entries.Clear();
 

@@ -40,7 +40,13 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameDelta - 1e-4f));
+    public void StepSeconds(float seconds) => Step(FramesIn(seconds));
+
+    /// <summary>
+    /// The fewest whole frames that last at least <paramref name="seconds"/>; a count a hair over a whole number
+    /// (float division of a time that is a whole number of frames) is taken as that number.
+    /// </summary>
+    public int FramesIn(float seconds) => (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
 
     public void Dispose() => Engine.Dispose();
 }

@@ -17,7 +17,7 @@ public sealed class AIBaseTests : IDisposable
     public AIBaseTests()
     {
         // Frames of 1/64 s keep game time exact in binary, so the hook's strict comparison is tested on the boundary.
-        _host.Host.FrameDelta = 1f / 64f;
+        _host.FrameDelta = 1f / 64f;
         Resources.Add(nameof(GeneralAISettings), _settings);
     }
 

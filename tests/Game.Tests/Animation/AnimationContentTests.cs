@@ -47,22 +47,22 @@ public sealed class AnimationContentTests : IDisposable
     {
         var flag = Find("Flag");
         var banner = Find("Banner");
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         Assert.Equal((Vector3.One, Quaternion.Identity, Vector3.One), (flag.LocalScale, flag.LocalRotation, banner.LocalScale));
 
         CommonLazyFacade._stateMachine!.Push(new WinState());
         Assert.Equal(Vector3.Zero, banner.LocalScale);
-        _rig.Seconds(0.0625f);
+        _rig.StepSeconds(0.0625f);
         Assert.NotEqual(Vector3.One, flag.LocalScale);
         Assert.Equal(Quaternion.Identity, flag.LocalRotation);
-        _rig.Seconds(0.1875f);
+        _rig.StepSeconds(0.1875f);
         Assert.Equal(0.5f, banner.LocalScale.X, 2);
 
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal(Vector3.One, Round(flag.LocalScale));
         // The spin began when the punch completed: half a turn, give or take the frame it began in.
         Assert.InRange(Rotations.Angle(flag.LocalRotation, Rotations.Euler(0, 180, 0)), 0f, 12f);
-        _rig.Seconds(0.25f + Frame);
+        _rig.StepSeconds(0.25f + Frame);
         Assert.Equal(Vector3.One, Round(banner.LocalScale));
         Assert.Empty(_rig.Host.Log.Errors);
         Assert.Empty(_rig.Host.Log.Warnings);

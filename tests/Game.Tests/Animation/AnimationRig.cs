@@ -18,8 +18,7 @@ internal sealed class AnimationRig : IDisposable
 
     public AnimationRig()
     {
-        Host = GameHost.Start();
-        Host.Host.FrameDelta = Frame;
+        Host = GameHost.Start(new TestHostBuilder().FrameDelta(Frame));
         Settings = Asset.CreateInstance<TweenSettings>();
         Resources.Add(nameof(TweenSettings), Settings);
     }
@@ -28,7 +27,7 @@ internal sealed class AnimationRig : IDisposable
 
     public TweenSettings Settings { get; }
 
-    public void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>A new component on a new object: <paramref name="configure"/> runs before the object is activated.</summary>
     public T Make<T>(Action<T>? configure = null, string name = "Animated", bool activate = true) where T : Component, new()

@@ -30,14 +30,14 @@ public sealed class DAnimationTests : IDisposable
         });
         chained.SceneObject.SetActive(true);
 
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal(0.5f, X(animation), 3);
         Assert.Equal(0f, X(chained));
 
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal(1f, X(animation));
         Assert.Equal(["completed, chain playing: True"], _journal);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         Assert.Equal(1f, X(chained));
         Assert.Equal(1f, X(animation));
     }
@@ -53,14 +53,14 @@ public sealed class DAnimationTests : IDisposable
         });
 
         chained.SceneObject.SetActive(true);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         Assert.Equal(AnimationPlayMode.PlayByScript, chained._playMode);
         Assert.Equal(0f, X(chained));
 
         first.Play();
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         Assert.Equal(0f, X(chained));
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal(0.5f, X(chained), 2);
     }
 
@@ -108,25 +108,25 @@ public sealed class DAnimationTests : IDisposable
             a.Completed += () => completed++;
         });
 
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal(0.5f, X(animation), 2);
-        _rig.Seconds(0.375f);
+        _rig.StepSeconds(0.375f);
         Assert.Equal(1f, X(animation));
-        _rig.Seconds(0.375f);
+        _rig.StepSeconds(0.375f);
         Assert.Equal(0.5f, X(animation), 1);
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
         Assert.Equal(0, completed);
-        _rig.Seconds(0.125f + Frame);
+        _rig.StepSeconds(0.125f + Frame);
         Assert.Equal(0f, X(animation), 1);
 
         // The backward half ended at 1.25 s; the removal comes one duration and the kill delay later.
         Assert.Equal(destroyOnFinish ? 1 : 0, completed);
         Assert.Equal(destroyOnFinish, chained.IsPlaying);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         Assert.False(Gone(animation));
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
         Assert.Equal(destroyOnFinish, Gone(animation));
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
         if (!destroyOnFinish)
             Assert.Equal(0f, X(animation));
     }
@@ -142,13 +142,13 @@ public sealed class DAnimationTests : IDisposable
             a.delayBetweenCycles = cycleDelay;
         });
         // Into the second forward half: it starts at 1.25 s with the delay, at 1 s without.
-        _rig.Seconds(1f + cycleDelay + 0.125f);
+        _rig.StepSeconds(1f + cycleDelay + 0.125f);
         float atStop = X(animation);
         Assert.InRange(atStop, 0.1f, 0.4f);
 
         Assert.Same(animation, animation.Stop());
         // Not a whole number of cycles, so a cycling that went on cannot land on the same place by chance.
-        _rig.Seconds(2.3f);
+        _rig.StepSeconds(2.3f);
 
         Assert.Equal(halfRunsOut ? 1f : atStop, X(animation));
     }
@@ -165,10 +165,10 @@ public sealed class DAnimationTests : IDisposable
     public void Stop_during_the_start_delay_cancels_the_start()
     {
         var animation = _rig.Mover(a => a.startDelay = 0.25f);
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
 
         animation.Stop();
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
 
         Assert.Equal(0f, X(animation));
     }
@@ -177,18 +177,18 @@ public sealed class DAnimationTests : IDisposable
     public void Play_resumes_where_a_stop_paused_and_restart_begins_again()
     {
         var animation = _rig.Mover();
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         animation.Stop();
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal(0.5f, X(animation));
 
         animation.Play();
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
         Assert.Equal(0.75f, X(animation));
 
         animation.Restart();
         Assert.Equal(0f, X(animation));
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
         Assert.Equal(0.25f, X(animation));
     }
 
@@ -206,7 +206,7 @@ public sealed class DAnimationTests : IDisposable
         for (int play = 1; play <= 3; play++)
         {
             animation.Play();
-            _rig.Seconds(0.5f + Frame);
+            _rig.StepSeconds(0.5f + Frame);
             Assert.Equal(play, X(animation), 3);
         }
 
@@ -230,12 +230,12 @@ public sealed class DAnimationTests : IDisposable
         animation.ReInit(killPrevious: true);
         if (playing)
             animation.Play();
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         EngineObject.Destroy(animation);
         _rig.Host.Step();
         Assert.Equal(playing ? 1 : 0, Tweens.CurrentSystem.ActiveCount);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
 
         Assert.Equal(end, target.Position.X);
         Assert.Equal(0, Tweens.CurrentSystem.ActiveCount);
@@ -246,13 +246,13 @@ public sealed class DAnimationTests : IDisposable
     {
         int completed = 0;
         var animation = _rig.Mover(a => a.Completed += () => completed++);
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
         Assert.Equal((1f, 1), (X(animation), completed));
 
         animation.SceneObject.SetActive(false);
         animation.SceneObject.SetActive(true);
         Assert.Equal(0f, X(animation));
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         Assert.Equal((1f, 2), (X(animation), completed));
     }
@@ -261,15 +261,15 @@ public sealed class DAnimationTests : IDisposable
     public void The_start_delay_comes_before_the_first_play_after_a_reset_only()
     {
         var animation = _rig.Mover(a => a.startDelay = 0.25f);
-        _rig.Seconds(0.1875f);
+        _rig.StepSeconds(0.1875f);
         Assert.Equal(0f, X(animation));
         // The tween takes its first step in the frame the delay ends.
-        _rig.Seconds(0.3125f);
+        _rig.StepSeconds(0.3125f);
         Assert.Equal(0.5f + Frame / 0.5f, X(animation));
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
 
         animation.Play();
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         Assert.Equal(0.5f, X(animation), 2);
     }
@@ -283,10 +283,10 @@ public sealed class DAnimationTests : IDisposable
             a.startDelay = 0.25f;
         });
 
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         Assert.False(Gone(animation));
         Assert.InRange(X(animation), 0.4f, 0.6f);
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
 
         Assert.True(Gone(animation));
     }
@@ -305,12 +305,12 @@ public sealed class DAnimationTests : IDisposable
         });
 
         animation.Play();
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
         Assert.Equal(0f, target.Transform.Position.X);
 
         target.SetActive(true);
         animation.Play();
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         Assert.Equal(1f, target.Transform.Position.X);
         Assert.Equal(1, completed);
@@ -413,7 +413,7 @@ public sealed class DAnimationTests : IDisposable
             a.curve = AnimationCurve.Constant(0f, 1f, 0.25f);
         });
 
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         Assert.Equal(0.25f, X(animation));
     }
@@ -423,7 +423,7 @@ public sealed class DAnimationTests : IDisposable
     {
         var animation = _rig.Mover(a => a.isIncremental = true);
 
-        _rig.Seconds(1.25f);
+        _rig.StepSeconds(1.25f);
 
         Assert.Equal(2.5f, X(animation), 3);
     }
@@ -466,7 +466,7 @@ public sealed class DAnimationTests : IDisposable
 
         Vantor.Utilities.GameplaySugar.PlayAll([a, null, b]);
         Vantor.Utilities.GameplaySugar.PlayAll(null);
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         Assert.Equal((0.5f, 0.5f), (X(a), X(b)));
     }
@@ -476,7 +476,7 @@ public sealed class DAnimationTests : IDisposable
     {
         int up = 0, down = 0;
         bool high = false;
-        for (int frame = 0; frame < (int)MathF.Round(seconds / Frame); frame++)
+        for (int frame = 0, frames = _rig.Host.FramesIn(seconds); frame < frames; frame++)
         {
             _rig.Host.Step();
             if (Gone(animation))

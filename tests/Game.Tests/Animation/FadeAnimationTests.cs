@@ -46,7 +46,7 @@ public sealed class FadeAnimationTests : IDisposable
             marked.SceneObject.AddComponent<AvoidChildrenFade>();
         });
 
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         Assert.Equal(0f, fade.GetComponent<Image>()!.Alpha);
         Assert.Equal(0f, faded!.Alpha);
@@ -58,7 +58,7 @@ public sealed class FadeAnimationTests : IDisposable
     {
         var fade = Panel(panel => panel.SceneObject.AddComponent<AvoidChildrenFade>());
 
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         Assert.Equal(0f, fade.GetComponent<Image>()!.Alpha);
     }
@@ -68,10 +68,10 @@ public sealed class FadeAnimationTests : IDisposable
     {
         Image? child = null;
         var fade = Panel(panel => child = Image("Child", panel));
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         fade.Stop();
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
 
         Assert.Equal(0.5f, fade.GetComponent<Image>()!.Alpha, 3);
         Assert.Equal(0f, child!.Alpha);
@@ -87,7 +87,7 @@ public sealed class FadeAnimationTests : IDisposable
             hidden.SceneObject.SetActive(false);
         });
 
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         Assert.Equal(1f, hidden!.Alpha);
     }
@@ -103,7 +103,7 @@ public sealed class FadeAnimationTests : IDisposable
         }, f => f._isFrom = true);
 
         Assert.Equal((0f, 0f), (fade.GetComponent<Image>()!.Alpha, child!.Alpha));
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         Assert.Equal((1f, 0.8f), (fade.GetComponent<Image>()!.Alpha, child.Alpha));
     }
@@ -129,14 +129,14 @@ public sealed class FadeAnimationTests : IDisposable
             });
         }
         float Alpha() => graphic ? fade.GetComponent<Image>()!.Alpha : fade.GetComponent<SpriteRenderer>()!.color.a;
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         for (int i = 0; i < 2; i++)
         {
             fade.SceneObject.SetActive(false);
             fade.SceneObject.SetActive(true);
             Assert.Equal(atEnable, Alpha());
-            _rig.Seconds(0.5f + Frame);
+            _rig.StepSeconds(0.5f + Frame);
             Assert.Equal(end, Alpha());
         }
     }
@@ -150,7 +150,7 @@ public sealed class FadeAnimationTests : IDisposable
             f.to = 0.25f;
         });
 
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         Assert.Equal(0.25f, fade.GetComponent<SpriteRenderer>()!.color.a);
         Assert.Equal(fade.GetComponent<SpriteRenderer>(), fade.CurrentTween.Target);

@@ -36,7 +36,7 @@ public sealed class PlayDAnimationOnGameStateTests : IDisposable
         _rig.Make<PlayDAnimationOnGameState>(p => p._onWin = [], name: "Empty");
 
         CommonLazyFacade._stateMachine!.Push(state);
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         Assert.Equal(played, byName.Where(p => X(p.Value) > 0f).Select(p => p.Key));
     }

@@ -44,7 +44,7 @@ public sealed class PunchAnimationTests : IDisposable
                 largest = MathF.Max(largest, punch.Transform.LocalScale.X);
             }
         }
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         Assert.InRange(largest, 1.1f, 1.5f);
         Assert.Equal(Vector3.One, Round(punch.Transform.LocalScale));
@@ -56,7 +56,7 @@ public sealed class PunchAnimationTests : IDisposable
         var punch = Punch(p => p.Transform.LocalScale = new Vector3(2f));
         Assert.Equal(new Vector3(2f), punch.OriginalScale);
         punch.Play();
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
 
         punch.ReInit(killPrevious: false);
 
@@ -70,7 +70,7 @@ public sealed class PunchAnimationTests : IDisposable
         var punch = Punch(p => p._isPunchUI = true);
 
         punch.ReInit(killPrevious: true).Play();
-        _rig.Seconds(0.0625f);
+        _rig.StepSeconds(0.0625f);
 
         Assert.Equal(0.25f, punch.CurrentTween.Duration);
         Assert.True(punch.Transform.LocalScale.X > 1.5f);

@@ -16,7 +16,7 @@ public sealed class TransformKindsTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private void ToTheEnd() => _rig.Seconds(0.5f + Frame);
+    private void ToTheEnd() => _rig.StepSeconds(0.5f + Frame);
 
     private static void AssertTurn(Quaternion actual, Vector3 expectedEuler) =>
         Assert.InRange(Rotations.Angle(actual, Rotations.Euler(expectedEuler)), 0f, 0.05f);
@@ -112,9 +112,9 @@ public sealed class TransformKindsTests : IDisposable
         });
 
         Assert.Equal(3f, X(animation));
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal(4f, X(animation), 3);
-        _rig.Seconds(0.25f + Frame);
+        _rig.StepSeconds(0.25f + Frame);
         Assert.Equal(5f, X(animation), 3);
     }
 
@@ -141,9 +141,9 @@ public sealed class TransformKindsTests : IDisposable
             r._isRelative = relative;
         });
 
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         AssertTurn(animation.Transform.Rotation, halfway);
-        _rig.Seconds(0.25f + Frame);
+        _rig.StepSeconds(0.25f + Frame);
         AssertTurn(animation.Transform.Rotation, end);
     }
 
@@ -214,11 +214,11 @@ public sealed class TransformKindsTests : IDisposable
             j.steps = 2;
         });
 
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
         Assert.Equal(new Vector3(1, 2, 0), Round(animation.Transform.Position, 2));
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
         Assert.Equal(new Vector3(2, 0, 0), Round(animation.Transform.Position, 2));
-        _rig.Seconds(0.25f + Frame);
+        _rig.StepSeconds(0.25f + Frame);
 
         Assert.Equal(new Vector3(4, 0, 0), Round(animation.Transform.Position));
     }
@@ -269,9 +269,9 @@ public sealed class TransformKindsTests : IDisposable
         target.Position = Vector3.One;
 
         preset.Play(target);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         Assert.Equal(halfway, Round(read(target)));
-        _rig.Seconds(0.5f + Frame);
+        _rig.StepSeconds(0.5f + Frame);
 
         Assert.Equal(end, Round(read(target)));
     }

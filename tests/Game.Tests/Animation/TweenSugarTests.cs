@@ -18,11 +18,11 @@ public sealed class TweenSugarTests : IDisposable
         _rig.Settings.UIPunch = new PunchData { duration = 0.25f, amplitude = 0.5f, ease = Ease.Linear, vibrato = 1, elasticity = 1f };
 
         var punch = TweenSugar.PunchUI(_box);
-        _rig.Seconds(0.0625f);
+        _rig.StepSeconds(0.0625f);
 
         Assert.Equal(0.25f, punch.Duration);
         Assert.True(_box.LocalScale.X > 1.2f);
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal(Vector3.One, _box.LocalScale);
         Assert.False(punch.IsActive);
     }
@@ -42,7 +42,7 @@ public sealed class TweenSugarTests : IDisposable
             moved |= _box.LocalPosition != new Vector3(1f, 2f, 3f);
             Assert.True((_box.LocalPosition - new Vector3(1f, 2f, 3f)).Length() <= 0.5f * MathF.Sqrt(3f) + 1e-4f);
         }
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         Assert.True(moved);
         Assert.Equal(new Vector3(1f, 2f, 3f), _box.LocalPosition);

@@ -17,8 +17,7 @@ public sealed class CameraScene : IDisposable
 
     public CameraScene()
     {
-        Host = GameHost.Start();
-        Host.Host.FrameDelta = Frame;
+        Host = GameHost.Start(new TestHostBuilder().FrameDelta(Frame));
         var main = new SceneObject("Main Camera");
         main.AddComponent<Camera>();
         Brain = main.AddComponent<CameraBrain>();
@@ -44,8 +43,7 @@ public sealed class CameraScene : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Whole frames of <see cref="Frame"/> adding up to <paramref name="seconds"/>.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public void Dispose() => Host.Dispose();
 }

@@ -3,7 +3,6 @@ using Pemmo.Global.System;
 using Platform;
 using Platform.Content;
 using Platform.Hosting;
-using TestSupport;
 using Vantor;
 
 namespace Game.Tests.Core;

@@ -10,7 +10,7 @@ public sealed class DispatchTests : IDisposable
 
     public DispatchTests() =>
         // One physics step per frame, so every phase runs once in each frame.
-        _host.Host.FrameDelta = _host.Host.Engine.Clock.FixedDeltaTime;
+        _host.FrameDelta = _host.Host.Engine.Clock.FixedDeltaTime;
 
     public void Dispose() => _host.Dispose();
 

@@ -52,7 +52,7 @@ public sealed class ConfettiAndWindTests : IDisposable
         var maker = Maker(spawnDelay, spawnRange: 0.5f);
 
         _rig.Host.Step();
-        _rig.Seconds(seconds);
+        _rig.StepSeconds(seconds);
 
         var spawned = Spawned();
         Assert.Equal(expected, spawned.Length);
@@ -68,13 +68,13 @@ public sealed class ConfettiAndWindTests : IDisposable
     {
         var maker = Maker(0.2f);
         _rig.Host.Step();
-        _rig.Seconds(0.3f);
+        _rig.StepSeconds(0.3f);
         Assert.Equal(2, Spawned().Length);
 
         maker.Enabled = false;
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         maker.Enabled = true;
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
 
         Assert.Equal(2, Spawned().Length);
     }

@@ -30,7 +30,7 @@ public sealed class EffectsContentTests : IDisposable
 
     public EffectsContentTests()
     {
-        _host.Host.FrameDelta = EffectsRig.Frame;
+        _host.FrameDelta = EffectsRig.Frame;
         var root = Path.Combine(_host.DataDirectory, "no-content");
         Write(root, "Scenes/Effects.json", Scene);
         Write(root, "Assets/FX/Confetti.json", """{ "type": "FXRenderTextureType", "lifetime": 1 }""");

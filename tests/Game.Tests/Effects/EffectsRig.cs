@@ -24,8 +24,7 @@ internal sealed class EffectsRig : IDisposable
 
     public EffectsRig()
     {
-        Host = GameHost.Start();
-        Host.Host.FrameDelta = Frame;
+        Host = GameHost.Start(new TestHostBuilder().FrameDelta(Frame));
         Canvas = new SceneObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
     }
 
@@ -33,7 +32,7 @@ internal sealed class EffectsRig : IDisposable
 
     public Canvas Canvas { get; }
 
-    public void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public static FXRenderTextureType Type(string name, float lifetime = 2f)
     {

@@ -69,18 +69,18 @@ public sealed class FXCameraTests : IDisposable
         Assert.True(particle.ActiveSelf);
         if (replayAfter is { } after)
         {
-            _rig.Seconds(after);
+            _rig.StepSeconds(after);
             camera.PlayFX(_confetti);
-            _rig.Seconds(shownFor - after - 2 * EffectsRig.Frame);
+            _rig.StepSeconds(shownFor - after - 2 * EffectsRig.Frame);
         }
         else
         {
-            _rig.Seconds(shownFor - 2 * EffectsRig.Frame);
+            _rig.StepSeconds(shownFor - 2 * EffectsRig.Frame);
         }
         Assert.True(image.SceneObject.ActiveSelf);
         Assert.True(particle.ActiveSelf);
 
-        _rig.Seconds(3 * EffectsRig.Frame);
+        _rig.StepSeconds(3 * EffectsRig.Frame);
         Assert.False(image.SceneObject.ActiveSelf);
         Assert.False(particle.ActiveSelf);
     }
@@ -93,7 +93,7 @@ public sealed class FXCameraTests : IDisposable
         _rig.Host.Step();
         var particle = EffectsRig.Particle(camera, _confetti);
         camera.PlayFX(_confetti);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         var imageEnables = image.Get<EnableCounter>()!.Count;
         var particleEnables = particle.GetComponent<EnableCounter>()!.Count;
 

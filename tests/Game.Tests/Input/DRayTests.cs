@@ -145,7 +145,7 @@ public sealed class DRayTests : IDisposable
     public void The_component_casts_every_physics_step_or_only_in_frames_that_are_multiples_of_its_delay(
         float delay, float frameDelta, string castsPerFrame, string hitPerFrame)
     {
-        _host.Host.FrameDelta = frameDelta;
+        _host.FrameDelta = frameDelta;
         var ray = new SceneObject("Ray").AddComponent<RayComponent>();
         (ray._layer, ray._distance, ray._checkFramesDelay) = (TargetMask, 10f, delay);
         Box("Box", Vector3.UnitZ, 3f);

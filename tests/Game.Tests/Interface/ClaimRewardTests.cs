@@ -28,21 +28,21 @@ public sealed class ClaimRewardTests : IDisposable
         if (!fadeOut)
             Assert.Equal(0f, rig.BodyImage.Alpha);
 
-        rig.Seconds(0.25f);
+        rig.StepSeconds(0.25f);
         Assert.Equal(0f, ClaimRig.Money);
         if (fadeOut)
             Assert.InRange(rig.BodyImage.Alpha, 0.1f, 0.9f);
 
-        rig.Seconds(0.0625f);
+        rig.StepSeconds(0.0625f);
         Assert.Equal((true, ClaimRig.Reward, 150), (rig.Claim.IsRewarded, ClaimRig.Money, ClaimRig.StoredMoney));
 
-        rig.Seconds(0.25f);
+        rig.StepSeconds(0.25f);
         Assert.Equal(0f, rig.BodyImage.Alpha);
         Assert.Equal(new Vector3(fadeOut ? 1.3f : 1f), rig.Body.Transform.LocalScale);
 
-        rig.Seconds(1.6875f);
+        rig.StepSeconds(1.6875f);
         Assert.Equal("Level_1", rig.Scene);
-        rig.Seconds(0.0625f);
+        rig.StepSeconds(0.0625f);
         Assert.Equal(("Level_2", ClaimRig.Reward, 150), (rig.Scene, ClaimRig.Money, ClaimRig.StoredMoney));
         Assert.Empty(rig.Host.Log.Errors);
     }
@@ -59,7 +59,7 @@ public sealed class ClaimRewardTests : IDisposable
         rig.Host.Step();
 
         Assert.Equal(("Level_2", ClaimRig.Reward, 150), (rig.Scene, ClaimRig.Money, ClaimRig.StoredMoney));
-        rig.Seconds(3f);
+        rig.StepSeconds(3f);
         Assert.Equal(("Level_2", 150), (rig.Scene, ClaimRig.StoredMoney));
     }
 
@@ -87,13 +87,13 @@ public sealed class ClaimRewardTests : IDisposable
         var at = onTheButton ? new Vector2(640, 360) : new Vector2(40, 40);
 
         rig.Tap(at);
-        rig.Seconds(0.125f);
+        rig.StepSeconds(0.125f);
         rig.Tap(at);
-        rig.Seconds(1f);
+        rig.StepSeconds(1f);
 
         Assert.Equal(new Vector3(1.3f), rig.Body.Transform.LocalScale);
         Assert.Equal((ClaimRig.Reward, 150), (ClaimRig.Money, ClaimRig.StoredMoney));
-        rig.Seconds(1.5f);
+        rig.StepSeconds(1.5f);
         Assert.Equal(("Level_2", 150), (rig.Scene, ClaimRig.StoredMoney));
     }
 
@@ -121,7 +121,7 @@ public sealed class ClaimRewardTests : IDisposable
 
         Assert.Equal(("Level_1", ClaimRig.Reward, 150), (rig.Scene, ClaimRig.Money, ClaimRig.StoredMoney));
         Assert.True(rig.Claim.IsRewarded);
-        rig.Seconds(1f);
+        rig.StepSeconds(1f);
         Assert.Equal(150, ClaimRig.StoredMoney);
     }
 
@@ -131,13 +131,13 @@ public sealed class ClaimRewardTests : IDisposable
     {
         var rig = Rig(c => c._showClaimAnimation = true);
         rig.TapButton();
-        rig.Seconds(0.125f);
+        rig.StepSeconds(0.125f);
 
         CommonLazyFacade._sceneLoader!.LoadLevel(2);
         rig.Host.Step();
         Assert.Equal(("Level_2", 150), (rig.Scene, ClaimRig.StoredMoney));
 
-        rig.Seconds(3f);
+        rig.StepSeconds(3f);
         Assert.Equal(("Level_2", ClaimRig.Reward, 150), (rig.Scene, ClaimRig.Money, ClaimRig.StoredMoney));
         Assert.Empty(rig.Host.Log.Errors);
     }
@@ -152,9 +152,9 @@ public sealed class ClaimRewardTests : IDisposable
         });
 
         rig.TapButton();
-        rig.Seconds(0.375f);
+        rig.StepSeconds(0.375f);
         Assert.Equal(ClaimRig.Reward, ClaimRig.Money);
-        rig.Seconds(2f);
+        rig.StepSeconds(2f);
 
         Assert.Equal(("Level_2", 150), (rig.Scene, ClaimRig.StoredMoney));
         Assert.Empty(rig.Host.Log.Errors);
@@ -188,14 +188,14 @@ public sealed class ClaimRewardTests : IDisposable
         Assert.All(coins, c => Assert.InRange(Vector3.Distance(c.Transform.Position, bodyAt), 0f, 30f));
         Assert.False(rig.Popup.ActiveSelf);
 
-        rig.Seconds(0.6875f);
+        rig.StepSeconds(0.6875f);
         Assert.Equal(0f, ClaimRig.Money);
-        rig.Seconds(0.125f);
+        rig.StepSeconds(0.125f);
         Assert.Equal((ClaimRig.Reward, 150), (ClaimRig.Money, ClaimRig.StoredMoney));
 
-        rig.Seconds(0.375f);
+        rig.StepSeconds(0.375f);
         Assert.Equal("Level_1", rig.Scene);
-        rig.Seconds(0.125f);
+        rig.StepSeconds(0.125f);
         Assert.Equal(("Level_2", 150), (rig.Scene, ClaimRig.StoredMoney));
         Assert.Empty(rig.Host.Log.Errors);
     }
@@ -206,7 +206,7 @@ public sealed class ClaimRewardTests : IDisposable
         var rig = Rig(c => c._isBunchEffect = true);
 
         rig.TapButton();
-        rig.Seconds(2f);
+        rig.StepSeconds(2f);
         Assert.Contains(rig.Host.Log.Errors, e => e.Contains(ClaimRewardOnClick.NoSpawner, StringComparison.Ordinal));
         Assert.Equal(("Level_1", 0f), (rig.Scene, ClaimRig.Money));
 

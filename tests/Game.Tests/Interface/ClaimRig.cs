@@ -29,8 +29,7 @@ internal sealed class ClaimRig : IDisposable
 
     public ClaimRig(Action<ClaimRewardOnClick>? configure = null, float reward = Reward)
     {
-        Host = GameHost.Start(core => core.winReward = new WinReward(reward), contentRoot: _content.Root);
-        Host.Host.FrameDelta = Frame;
+        Host = GameHost.Start(new TestHostBuilder().FrameDelta(Frame).Content(_content.Root), core => core.winReward = new WinReward(reward));
         var tweens = Asset.CreateInstance<TweenSettings>();
         tweens.UIPunch = new PunchData { duration = 0.25f, amplitude = 0.5f, ease = Ease.Linear, vibrato = 1, elasticity = 0f };
         Resources.Add(nameof(TweenSettings), tweens);
@@ -94,7 +93,7 @@ internal sealed class ClaimRig : IDisposable
 
     public string? PendingScene => Host.Host.Engine.Scenes.PendingLoad;
 
-    public void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>Presses and releases the pointer at <paramref name="at"/>, one frame each.</summary>
     public void Tap(Vector2 at)

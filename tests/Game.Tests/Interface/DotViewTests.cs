@@ -78,11 +78,11 @@ public sealed class DotViewTests : IDisposable
         Assert.Equal(Vector3.One, body.LocalScale);
 
         view.Count.Value = 0;
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
         view.Count.Value = 1;
         _rig.Host.Step(2);
         Assert.NotEqual(Vector3.One, body.LocalScale);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         Assert.Equal(Vector3.One, body.LocalScale);
     }
 
@@ -91,7 +91,7 @@ public sealed class DotViewTests : IDisposable
     {
         var (view, dots) = Row(1, 0);
         EngineObject.DestroyImmediate(dots[0]._offBody!);
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         view.Count.Value = 1;
         view.Count.Value = 0;

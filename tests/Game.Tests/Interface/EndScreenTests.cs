@@ -44,9 +44,9 @@ public sealed class EndScreenTests : IDisposable
         Time.TimeScale = timeScale;
 
         Machine.Push(won ? new WinState() : new LoseState());
-        _rig.Seconds(0.9375f);
+        _rig.StepSeconds(0.9375f);
         Assert.False(win.ActiveSelf || lose.ActiveSelf);
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
 
         Assert.Equal((won, !won), (win.ActiveSelf, lose.ActiveSelf));
         Assert.Empty(_rig.Host.Log.Errors);
@@ -60,9 +60,9 @@ public sealed class EndScreenTests : IDisposable
         Machine.Push(new RunningState());
         Machine.Push(new LoseState());
 
-        _rig.Seconds(1.875f);
+        _rig.StepSeconds(1.875f);
         Assert.False(lose.ActiveSelf);
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.True(lose.ActiveSelf);
         Assert.False(win.ActiveSelf);
     }
@@ -75,9 +75,9 @@ public sealed class EndScreenTests : IDisposable
         Machine.Push(new RunningState());
         Machine.Push(new WinState());
 
-        _rig.Seconds(0.9375f);
+        _rig.StepSeconds(0.9375f);
         Assert.False(win.ActiveSelf);
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
 
         Assert.True(win.ActiveSelf && secondWin.ActiveSelf);
         Assert.Equal([UISettings.MissingSettings], _rig.Host.Log.Warnings);
@@ -91,7 +91,7 @@ public sealed class EndScreenTests : IDisposable
         Machine.Push(new RunningState());
         Machine.Push(new WinState());
 
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
 
         Assert.Empty(_rig.Host.Log.Errors);
     }
@@ -105,7 +105,7 @@ public sealed class EndScreenTests : IDisposable
         Machine.Push(new WinState());
         EngineObject.Destroy(win);
 
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
 
         Assert.False(win.Exists());
         Assert.Empty(_rig.Host.Log.Errors);

@@ -19,8 +19,7 @@ internal sealed class InterfaceRig : IDisposable
 
     public InterfaceRig()
     {
-        Host = GameHost.Start();
-        Host.Host.FrameDelta = Frame;
+        Host = GameHost.Start(new TestHostBuilder().FrameDelta(Frame));
         var settings = Asset.CreateInstance<TweenSettings>();
         settings.UIPunch = new PunchData { duration = 0.25f, amplitude = 0.5f, ease = Ease.Linear, vibrato = 1, elasticity = 0f };
         Resources.Add(nameof(TweenSettings), settings);
@@ -31,7 +30,7 @@ internal sealed class InterfaceRig : IDisposable
 
     public Canvas Canvas { get; }
 
-    public void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>A new interface element under <paramref name="parent"/> (the canvas when null), 200 x 100 at the canvas centre.</summary>
     public RectTransform Element(string name, Transform? parent = null, bool active = true)

@@ -28,13 +28,13 @@ public sealed class LabelTests : IDisposable
         Assert.Equal("LEVEL 3", label._label!.text);
 
         db.PassedLevels.Value = 4;
-        _rig.Seconds(0.0625f);
+        _rig.StepSeconds(0.0625f);
         Assert.Equal("LEVEL 3", label._label.text);
-        _rig.Seconds(0.0625f);
+        _rig.StepSeconds(0.0625f);
         Assert.Equal("LEVEL 5", label._label.text);
 
         db.PassedLevels.Value = 8;
-        _rig.Seconds(5f);
+        _rig.StepSeconds(5f);
         Assert.Equal("LEVEL 5", label._label.text);
     }
 
@@ -44,7 +44,7 @@ public sealed class LabelTests : IDisposable
     [InlineData(144, "144")]
     public void The_frame_rate_label_reads_the_frames_per_second(int fps, string expected)
     {
-        _rig.Host.Host.FrameDelta = 1f / fps;
+        _rig.Host.FrameDelta = 1f / fps;
         var label = Label<FPSLabel>();
 
         _rig.Host.Step();
@@ -55,11 +55,11 @@ public sealed class LabelTests : IDisposable
     [Fact]
     public void The_frame_rate_label_follows_a_new_rate_only_at_its_next_quarter_second()
     {
-        _rig.Host.Host.FrameDelta = 1f / 64f;
+        _rig.Host.FrameDelta = 1f / 64f;
         var label = Label<FPSLabel>();
         _rig.Host.Step();
 
-        _rig.Host.Host.FrameDelta = 1f / 32f;
+        _rig.Host.FrameDelta = 1f / 32f;
         _rig.Host.Step(7);
         Assert.Equal("64", label._label!.text);
         _rig.Host.Step();

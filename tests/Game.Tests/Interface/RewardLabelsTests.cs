@@ -30,7 +30,7 @@ public sealed class RewardLabelsTests : IDisposable
     private List<string> Texts(TrackableValueUI<float> label, float seconds)
     {
         var texts = new List<string>();
-        for (int frame = 0; frame < (int)MathF.Round(seconds / InterfaceRig.Frame); frame++)
+        for (int frame = 0, frames = _rig.Host.FramesIn(seconds); frame < frames; frame++)
         {
             _rig.Host.Step();
             texts.Add(label._label!.text);
@@ -97,7 +97,7 @@ public sealed class RewardLabelsTests : IDisposable
     {
         var level = Level(150f);
         var label = Label<LevelMultiplierLabel>(l => l._numericAnimationDuration = 0.5f);
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
 
         level.RewardMultiplier.Value = 3f;
         var texts = Texts(label, 1f);

@@ -44,7 +44,7 @@ public sealed class TrackableValueUITests : IDisposable
         var texts = new List<string>();
         var starts = new List<int>();
         bool off = false;
-        for (int frame = 0; frame < (int)MathF.Round(seconds / InterfaceRig.Frame); frame++)
+        for (int frame = 0, frames = _rig.Host.FramesIn(seconds); frame < frames; frame++)
         {
             _rig.Host.Step();
             texts.Add(label._label!.text);
@@ -84,7 +84,7 @@ public sealed class TrackableValueUITests : IDisposable
     {
         var db = Database(0f);
         var label = Label<MoneyLabel>(l => l._numericAnimationDuration = 0.5f);
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
 
         db.Money.Value = 40f;
         var (texts, punchStarts) = Watch(label, Icon(label), _iconRest, 1f);
@@ -108,18 +108,18 @@ public sealed class TrackableValueUITests : IDisposable
         });
         _rig.Host.Step();
         Assert.InRange(float.Parse(label._label!.text, CultureInfo.InvariantCulture), 0f, 39f);
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
         Assert.Equal("40", label._label.text);
 
         label.Enabled = false;
         value.Value = 100f;
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
         Assert.Equal("40", label._label.text);
 
         label.Enabled = true;
         _rig.Host.Step();
         Assert.InRange(float.Parse(label._label.text, CultureInfo.InvariantCulture), 40f, 99f);
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
         Assert.Equal("100", label._label.text);
     }
 
@@ -133,10 +133,10 @@ public sealed class TrackableValueUITests : IDisposable
             l._numericAnimationDuration = 0.5f;
             l._numericAnimationDelay = -1f;
         });
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
 
         value.Value = 10f;
-        _rig.Seconds(0.3f);
+        _rig.StepSeconds(0.3f);
         value.Value = 20f;
         var (texts, punchStarts) = Watch(label, Icon(label), _iconRest, 1f);
 
@@ -173,19 +173,19 @@ public sealed class TrackableValueUITests : IDisposable
             l.Source = value;
             l._punchMode = mode;
         }, withLabel);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         var iconTransform = Icon(label);
         var untouched = new Vector3(3f);
         iconTransform.LocalScale = untouched;
 
         value.Value = 2f;
-        _rig.Seconds(0.0625f);
+        _rig.StepSeconds(0.0625f);
 
         var iconScale = iconTransform.LocalScale;
         Assert.Equal(icon, iconScale == untouched ? "untouched" : iconScale == _iconRest ? "rest" : "punching");
         if (withLabel)
             Assert.Equal(labelPunches, label.Transform.LocalScale != _labelRest);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         if (icon == "punching")
             Assert.Equal(_iconRest, iconTransform.LocalScale);
         if (withLabel)
@@ -208,7 +208,7 @@ public sealed class TrackableValueUITests : IDisposable
         var error = Assert.Throws<InvalidOperationException>(() => name.Redraw("silver"));
 
         Assert.Equal(TrackableValueUI<string>.NotNumeric, error.Message);
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
         Assert.Equal("gold", name._label.text);
     }
 }

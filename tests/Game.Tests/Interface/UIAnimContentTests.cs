@@ -43,17 +43,17 @@ public sealed class UIAnimContentTests : IDisposable
         var centre = new Vector2(button.Position.X, button.Position.Y);
 
         _rig.Host.Input.MoveTo(centre);
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal((0.4f, new Vector4(30)), (MathF.Round(face.Alpha, 4), face.cornerRadii));
         Assert.Equal(Vector3.One, button.LocalScale);
 
         _rig.Host.Input.PointerDown(centre);
-        _rig.Seconds(0.125f);
+        _rig.StepSeconds(0.125f);
         Assert.Equal(0.8f, button.LocalScale.X, 4);
 
         _rig.Host.Input.PointerUp();
         _rig.Host.Input.MoveTo(new Vector2(10, 10));
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
         Assert.Equal((1f, new Vector4(10)), (face.Alpha, face.cornerRadii));
         Assert.Equal(new Color(0.2f, 0.8f, 0.4f, 1f), face.color);
         Assert.Equal(Vector3.One, button.LocalScale);

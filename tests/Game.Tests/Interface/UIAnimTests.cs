@@ -117,7 +117,7 @@ public sealed class UIAnimTests : IDisposable
     {
         var anim = _rig.Make<SizeUIAnim>(a => a.SceneObject.AddComponent<Image>(), "Bare");
         Down(anim);
-        _rig.Seconds(Settle);
+        _rig.StepSeconds(Settle);
 
         Assert.Contains(_rig.Host.Log.Errors, e => e.Contains("'Bare'") && e.Contains(nameof(DButton)));
         Assert.Equal(Vector3.One, anim.Transform.LocalScale);
@@ -147,14 +147,14 @@ public sealed class UIAnimTests : IDisposable
         }
 
         Positive();
-        _rig.Seconds(TweenSeconds / 2);
+        _rig.StepSeconds(TweenSeconds / 2);
         float midway = anim.Transform.LocalScale.X;
         Assert.InRange(midway, MathF.Min(1f, pressed) + 0.01f, MathF.Max(1f, pressed) - 0.01f);
-        _rig.Seconds(TweenSeconds / 2);
+        _rig.StepSeconds(TweenSeconds / 2);
         Assert.Equal(new Vector3(pressed), anim.Transform.LocalScale, new Vector3Comparer(1e-4f));
 
         Negative();
-        _rig.Seconds(Settle);
+        _rig.StepSeconds(Settle);
         Assert.Equal(new Vector3(released), anim.Transform.LocalScale, new Vector3Comparer(1e-4f));
     }
 
@@ -163,7 +163,7 @@ public sealed class UIAnimTests : IDisposable
     {
         var anim = On<SizeUIAnim>();
         Down(anim);
-        _rig.Seconds(TweenSeconds / 2);
+        _rig.StepSeconds(TweenSeconds / 2);
         float atRelease = anim.Transform.LocalScale.X;
 
         Up();
@@ -171,9 +171,9 @@ public sealed class UIAnimTests : IDisposable
         Assert.InRange(afterOneFrame, atRelease, atRelease + 0.02f);
 
         // The squash is still running but the newer tween writes last, so the release wins throughout.
-        _rig.Seconds(TweenSeconds / 2);
+        _rig.StepSeconds(TweenSeconds / 2);
         Assert.InRange(anim.Transform.LocalScale.X, afterOneFrame, 1f);
-        _rig.Seconds(Settle);
+        _rig.StepSeconds(Settle);
         Assert.Equal(Vector3.One, anim.Transform.LocalScale);
     }
 
@@ -216,12 +216,12 @@ public sealed class UIAnimTests : IDisposable
         });
 
         Down(anim);
-        _rig.Seconds(Settle);
+        _rig.StepSeconds(Settle);
         Near(C(pressedA), a.color);
         Near(C(pressedB), b.color);
 
         Up();
-        _rig.Seconds(Settle);
+        _rig.StepSeconds(Settle);
         Near(first, a.color);
         Near(second, b.color);
     }
@@ -235,7 +235,7 @@ public sealed class UIAnimTests : IDisposable
         anim.targetGraphics.Add(late);
 
         Down(anim);
-        _rig.Seconds(Settle);
+        _rig.StepSeconds(Settle);
 
         Near(new Color(0f, 0f, 0f, 0.7f), anim.targetGraphics[0].color);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), late.color);
@@ -257,15 +257,15 @@ public sealed class UIAnimTests : IDisposable
         Assert.Equal(new Vector4(20, 20, 30, 30), anim.originalRadius);
 
         Down(anim);
-        _rig.Seconds(TweenSeconds / 2);
+        _rig.StepSeconds(TweenSeconds / 2);
         Assert.InRange(first.cornerRadii.X, 12.01f, 19.99f);
         Assert.InRange(second.cornerRadii.X, 4.01f, 11.99f);
         Assert.Equal(new Vector4(first.cornerRadii.X), first.cornerRadii);
-        _rig.Seconds(Settle);
+        _rig.StepSeconds(Settle);
         Assert.Equal([new Vector4(12), new Vector4(12)], [first.cornerRadii, second.cornerRadii]);
 
         Up();
-        _rig.Seconds(Settle);
+        _rig.StepSeconds(Settle);
         Assert.Equal([new Vector4(20), new Vector4(20)], [first.cornerRadii, second.cornerRadii]);
     }
 
@@ -294,7 +294,7 @@ public sealed class UIAnimTests : IDisposable
             Down(anim);
             _rig.Host.Step(2);
             Up();
-            _rig.Seconds(Settle);
+            _rig.StepSeconds(Settle);
         }
         Press();
         Press();

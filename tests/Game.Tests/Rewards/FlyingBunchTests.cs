@@ -30,7 +30,7 @@ public sealed class FlyingBunchTests : IDisposable
         _rig.Bunch.afterMoveDuration = new Vector2(100, 100);
 
         _rig.Spawner.SpawnBunch(ClaimPoint, null);
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         var coins = _rig.ActiveCoins;
         Assert.Equal(count, coins.Length);
@@ -73,7 +73,7 @@ public sealed class FlyingBunchTests : IDisposable
         int start = Time.FrameCount;
 
         _rig.Spawner.SpawnBunch(ClaimPoint, null);
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
 
         var ticks = FlyingCoinsRig.Ticks;
         Assert.Equal(5, ticks.Length);
@@ -103,7 +103,7 @@ public sealed class FlyingBunchTests : IDisposable
         _rig.Host.Step();
         Assert.Empty(_rig.ActiveCoins);
         Assert.Equal(1 + count, FlyingCoinsRig.Ticks.Length);
-        _rig.Seconds(2f);
+        _rig.StepSeconds(2f);
         Assert.Equal(1, completions);
     }
 
@@ -117,9 +117,9 @@ public sealed class FlyingBunchTests : IDisposable
         int completions = 0;
 
         _rig.Spawner.SpawnBunch(ClaimPoint, () => completions++);
-        _rig.Seconds(destroyAfter);
+        _rig.StepSeconds(destroyAfter);
         EngineObject.DestroyImmediate(lost.SceneObject);
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
 
         Assert.Equal(1 + 2, FlyingCoinsRig.Ticks.Length);
         Assert.Equal(_rig.CoinType.size - 1, _rig.Pool.FreeCount);
@@ -132,11 +132,11 @@ public sealed class FlyingBunchTests : IDisposable
     {
         var pooled = _rig.Coins;
         _rig.Spawner.SpawnBunch(ClaimPoint, null);
-        _rig.Seconds(1f);
+        _rig.StepSeconds(1f);
 
         _rig.Bunch.afterMoveDuration = new Vector2(100, 100);
         _rig.Spawner.SpawnBunch(ClaimPoint + new Vector3(0, 100, 0), null);
-        _rig.Seconds(0.25f);
+        _rig.StepSeconds(0.25f);
 
         Assert.Equal(pooled, _rig.Coins);
         Assert.Equal(pooled, _rig.ActiveCoins);

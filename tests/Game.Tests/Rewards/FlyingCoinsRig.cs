@@ -128,7 +128,7 @@ internal sealed class FlyingCoinsRig : IDisposable
         var rest = element.LocalScale;
         int punches = 0;
         bool off = false;
-        for (int frame = 0, frames = (int)MathF.Round(seconds / InterfaceRig.Frame); frame < frames; frame++)
+        for (int frame = 0, frames = Host.FramesIn(seconds); frame < frames; frame++)
         {
             Host.Step();
             bool nowOff = !DMath.Almost(element.LocalScale, rest, 1e-4f);
@@ -139,7 +139,7 @@ internal sealed class FlyingCoinsRig : IDisposable
         return punches;
     }
 
-    public void Seconds(float seconds) => Ui.Seconds(seconds);
+    public void StepSeconds(float seconds) => Ui.StepSeconds(seconds);
 
     public void Dispose() => Ui.Dispose();
 }

@@ -19,7 +19,7 @@ public sealed class FlyingIconReuseTests : IDisposable
         var paying = _rig.Settings(s => (s.needMoneyChange, s.moneyAddPerEach) = (true, 5));
         _rig.Flying.animationsDuration = 2f;
         _rig.Spawner.Spawn(From, isPositionUI: true, paying);
-        _rig.Seconds(1.05f);
+        _rig.StepSeconds(1.05f);
         Assert.Empty(_rig.ActiveCoins);
         Assert.Equal(0f, FlyingCoinsRig.Money);
 
@@ -43,7 +43,7 @@ public sealed class FlyingIconReuseTests : IDisposable
     {
         _rig.Flying.animationsDuration = 2f;
         _rig.Spawner.Spawn(From, isPositionUI: true, settings: null);
-        _rig.Seconds(1.05f);
+        _rig.StepSeconds(1.05f);
 
         _rig.Spawner.Spawn(From, isPositionUI: true, settings: null);
 

@@ -22,11 +22,11 @@ public sealed class FlyingIconTests : IDisposable
 
         _rig.Spawner.Spawn(From, 3, isPositionUI: true, settings: null);
         Assert.Equal(3, _rig.ActiveCoins.Length);
-        _rig.Seconds(0.95f);
+        _rig.StepSeconds(0.95f);
         Assert.Equal(0f, FlyingCoinsRig.Money);
-        _rig.Seconds(0.1f);
+        _rig.StepSeconds(0.1f);
         Assert.Equal(3f, FlyingCoinsRig.Money);
-        _rig.Seconds(2f);
+        _rig.StepSeconds(2f);
         Assert.Equal(3f, FlyingCoinsRig.Money);
     }
 
@@ -36,11 +36,11 @@ public sealed class FlyingIconTests : IDisposable
         var paying = _rig.Settings(s => (s.needMoneyChange, s.moneyAddPerEach) = (true, 5));
 
         _rig.Spawner.Spawn(From, 2, isPositionUI: true, paying);
-        _rig.Seconds(0.45f);
+        _rig.StepSeconds(0.45f);
         Assert.Equal(0f, FlyingCoinsRig.Money);
-        _rig.Seconds(0.1f);
+        _rig.StepSeconds(0.1f);
         Assert.Equal(10f, FlyingCoinsRig.Money);
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
         Assert.Equal(12f, FlyingCoinsRig.Money);
     }
 
@@ -50,7 +50,7 @@ public sealed class FlyingIconTests : IDisposable
     public void A_spawn_of_no_icons_shows_nothing_and_pays_nothing(int count)
     {
         _rig.Spawner.Spawn(From, count, isPositionUI: true, settings: null);
-        _rig.Seconds(2f);
+        _rig.StepSeconds(2f);
 
         Assert.Empty(_rig.ActiveCoins);
         Assert.Equal(0f, FlyingCoinsRig.Money);
@@ -117,7 +117,7 @@ public sealed class FlyingIconTests : IDisposable
             _rig.Host.Step(3);
             peak = MathF.Max(peak, icon.LocalScale.X);
         }
-        _rig.Seconds(0.5f);
+        _rig.StepSeconds(0.5f);
 
         Assert.InRange(peak, 1.1f, 1.5f);
         Assert.Equal(Vector3.One, icon.LocalScale);

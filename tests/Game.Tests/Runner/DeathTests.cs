@@ -91,7 +91,7 @@ public sealed class DeathTests : IDisposable
         var player = _player.Transform;
         while (player.Position.Z < toZ)
         {
-            player.Position += new Vector3(0, 0, 8f * _host.Host.FrameDelta);
+            player.Position += new Vector3(0, 0, 8f * _host.FrameDelta);
             _host.Step();
         }
     }

@@ -18,7 +18,7 @@ public sealed class RigidbodyMovableTests
         obj.AddComponent<BoxCollider>();
         obj.AddComponent<RigidbodyMovable>().rigidbodyMovable = body;
         obj.SetActive(true);
-        rig.Host.Host.FrameDelta = 0.02f;
+        rig.Host.FrameDelta = 0.02f;
 
         rig.Step(51);
 

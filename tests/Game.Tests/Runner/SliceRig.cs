@@ -99,7 +99,7 @@ public sealed class SliceRig : IDisposable
     public int SlideKnife(Func<bool>? until = null, float toZ = 3f)
     {
         int frames = 0;
-        float step = KnifeSpeed * Host.Host.FrameDelta;
+        float step = KnifeSpeed * Host.FrameDelta;
         while (Knife.Transform.Position.Z < toZ && !(until?.Invoke() ?? false))
         {
             Knife.Transform.Position += new Vector3(0, 0, step);

@@ -11,7 +11,7 @@ public sealed class SteeringTests
     public void Without_momentum_a_pixel_of_drag_is_a_fixed_distance_whatever_the_frame_rate(float frameDelta)
     {
         using var rig = new RunnerRig(s => s.playerSettings.sensitivity = 2f);
-        rig.Host.Host.FrameDelta = frameDelta;
+        rig.Host.FrameDelta = frameDelta;
         rig.Run();
         rig.Press(300);
         float start = rig.Player.Position.Y;
@@ -41,7 +41,7 @@ public sealed class SteeringTests
             s.playerSettings.deltaYToSmooth = 10f;
             s.playerAndCameraClampPosition.playerClampY = new Vector2(-100, 100);
         });
-        rig.Host.Host.FrameDelta = 0.1f;
+        rig.Host.FrameDelta = 0.1f;
         rig.Run();
         rig.Press(300);
         rig.MoveTo(280);   // a 20 px flick downwards: weight set to full
@@ -123,7 +123,7 @@ public sealed class SteeringTests
         Assert.Equal(12.5f, rig.KnifeTilt, 2);
 
         rig.Release();
-        rig.Host.Host.FrameDelta = 0.1f;
+        rig.Host.FrameDelta = 0.1f;
         rig.Step(6);
         Assert.Equal(RunnerRig.RestTilt, rig.KnifeTilt, 2);
     }
@@ -150,7 +150,7 @@ public sealed class SteeringTests
         Assert.Equal(clamp, rig.Clamp.IsOn);
 
         var before = rig.Player.Position;
-        rig.Host.Host.FrameDelta = 0.5f;
+        rig.Host.FrameDelta = 0.5f;
         rig.Press(300);
         rig.MoveTo(350);
         var after = rig.Player.Position;

@@ -95,11 +95,11 @@ public sealed class AnalyticsTests
         bool win, float seconds, string time, string result, string progress)
     {
         using var host = GameHost.Start();
-        host.Host.FrameDelta = 0.25f;
+        host.FrameDelta = 0.25f;
         AddLevelScene(host);
         host.Step();
 
-        host.Step((int)(seconds / 0.25f));
+        host.StepSeconds(seconds);
         if (win)
             Machine.Push(new WinState());
         else

@@ -1,5 +1,4 @@
 using Platform.Logging;
-using TestSupport;
 using Vantor.Utilities;
 
 namespace Game.Tests.Util;

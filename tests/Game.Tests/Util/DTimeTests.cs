@@ -37,7 +37,7 @@ public sealed class DTimeTests : IDisposable
     [Fact]
     public void Slow_motion_ramps_down_holds_then_ramps_back_to_normal_time()
     {
-        _host.Host.FrameDelta = 0.05f;
+        _host.FrameDelta = 0.05f;
         DTime.SlowMo();
         _host.StepSeconds(0.25f);
         Assert.InRange(DTime.TimeScale, 0.2f, 0.9f);   // ramping down, slower and slower in real time

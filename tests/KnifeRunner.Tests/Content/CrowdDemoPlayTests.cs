@@ -2,25 +2,19 @@ using System.Numerics;
 using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Platform;
-using Platform.Hosting;
-using TestSupport;
 
 namespace KnifeRunner.Tests.Content;
 
 /// <summary>The crowd template's demo scene played headless: a tap starts the run, a drag left takes the green gate.</summary>
-public sealed class CrowdDemoPlayTests : IDisposable
+public sealed class CrowdDemoPlayTests
 {
-    private readonly string _data = ContentFolder.NewDataDirectory();
-
     public CrowdDemoPlayTests() => Launcher.RegisterContentTypes();
-
-    public void Dispose() => ContentFolder.Delete(_data);
 
     [Fact]
     public void Steering_left_through_the_gates_and_pickups_reaches_the_finish_with_seventeen_followers()
     {
         using var log = new LogCapture();
-        using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
+        using var host = new TestHostBuilder().Content(ContentFolder.Shipped).Start();
         host.LoadScene("CrowdDemo");
         host.Step(2);
         var states = GameStateManager.Instance!;

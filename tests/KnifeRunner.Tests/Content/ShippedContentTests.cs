@@ -6,7 +6,6 @@ using Platform.Audio;
 using Platform.Content;
 using Platform.Hosting;
 using Platform.Storage;
-using TestSupport;
 using Vantor.Core;
 using Vantor.Databases;
 using Vantor.Utils;

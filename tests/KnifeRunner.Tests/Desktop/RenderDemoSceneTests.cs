@@ -1,22 +1,17 @@
 using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Platform;
-using Platform.Hosting;
 
 namespace KnifeRunner.Tests.Desktop;
 
 /// <summary>The scene the smoke test photographs, checked headless so that a broken demo shows up without a window.</summary>
-public sealed class RenderDemoSceneTests : IDisposable
+public sealed class RenderDemoSceneTests
 {
-    private readonly string _data = ContentFolder.NewDataDirectory();
-
-    public void Dispose() => ContentFolder.Delete(_data);
-
     [Fact]
     public void The_demo_has_a_main_camera_that_sees_its_lit_coloured_shapes_in_fog()
     {
         Launcher.RegisterContentTypes();
-        using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
+        using var host = new TestHostBuilder().Content(ContentFolder.Shipped).Start();
         host.LoadScene("RenderDemo");
         host.Step(30);
         var scene = RenderScene.Of(host.Engine);

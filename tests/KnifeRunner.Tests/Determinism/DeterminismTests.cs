@@ -5,7 +5,6 @@ using KnifeRunner.Tests.Support;
 using Pemmo.Global.Cache;
 using Platform;
 using Platform.Content;
-using Platform.Hosting;
 using Vantor.Core;
 using Vantor.Utilities;
 
@@ -31,7 +30,6 @@ public sealed class Wanderer : MonoCache
 public sealed class DeterminismTests : IDisposable
 {
     private readonly string _content = ContentFolder.CopyOfShipped();
-    private readonly string _data = ContentFolder.NewDataDirectory();
 
     public DeterminismTests()
     {
@@ -47,11 +45,7 @@ public sealed class DeterminismTests : IDisposable
         File.WriteAllText(Path.Combine(_content, "build.json"), """{ "scenes": [ "SpineTest", "Wander" ] }""");
     }
 
-    public void Dispose()
-    {
-        ContentFolder.Delete(_content);
-        ContentFolder.Delete(_data);
-    }
+    public void Dispose() => ContentFolder.Delete(_content);
 
     private static void Script(ScriptedInputSource input)
     {
@@ -73,9 +67,9 @@ public sealed class DeterminismTests : IDisposable
         return text.ToString();
     }
 
-    private string Run(int seed, Action<HeadlessHost>? before = null)
+    private string Run(int seed, Action<TestHost>? before = null)
     {
-        using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = _content, DataDirectory = _data, Seed = seed });
+        using var host = new TestHostBuilder().Content(_content).Seed(seed).Start();
         before?.Invoke(host);
         host.LoadScene("Wander");
         Script(host.Input);

@@ -4,7 +4,6 @@ using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Platform;
 using Platform.Audio;
-using Platform.Hosting;
 using Vantor.Core;
 
 namespace KnifeRunner.Tests.Performance;
@@ -15,17 +14,13 @@ namespace KnifeRunner.Tests.Performance;
 /// before the first obstacle: whenever the player reaches its end, the player and the camera follow point are
 /// put back to its start, and the run goes on for as long as the measurement needs.
 /// </summary>
-public sealed class SteadyFrameAllocationTests : IDisposable
+public sealed class SteadyFrameAllocationTests
 {
-    private readonly string _data = ContentFolder.NewDataDirectory();
-
-    public void Dispose() => ContentFolder.Delete(_data);
-
     [Fact]
     public void A_running_level_with_a_finger_dragging_allocates_nothing_per_frame()
     {
         Launcher.RegisterContentTypes();
-        using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
+        using var host = new TestHostBuilder().Content(ContentFolder.Shipped).Start();
         AudioSystem.AddTo(host.Engine, new NullAudioDevice(capacity: 4096));
         host.LoadScene("Level_1");
         host.Step();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform;
-using Platform.Hosting;
 using Platform.Interface;
 using Vantor.Utils;
 
@@ -11,7 +10,7 @@ namespace KnifeRunner.Tests.Support;
 /// a careful player would: each frame the finger moves towards the height the route asks for at the knife's z,
 /// never faster than a calm drag, so the momentum of flicks never kicks in.
 /// </summary>
-public sealed class Pilot(HeadlessHost host)
+public sealed class Pilot(TestHost host)
 {
     /// <summary>Pixels per frame: below the level's flick threshold.</summary>
     public const float MaxStep = 12f;

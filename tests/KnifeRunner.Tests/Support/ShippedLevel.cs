@@ -1,8 +1,5 @@
 using KnifeRunner.Hosting;
-using Platform;
 using Platform.Audio;
-using Platform.Hosting;
-using TestSupport;
 
 namespace KnifeRunner.Tests.Support;
 
@@ -12,30 +9,23 @@ namespace KnifeRunner.Tests.Support;
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
-    private readonly string _data = ContentFolder.NewDataDirectory();
-
     public ShippedLevel(int seed)
     {
         Launcher.RegisterContentTypes();
-        Host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data, Seed = seed });
+        Host = new TestHostBuilder().FrameDelta(Launcher.HeadlessFrameDelta).Content(ContentFolder.Shipped).Seed(seed).Start();
         AudioSystem.AddTo(Host.Engine, Audio);
         Host.LoadScene("Level_1");
         Host.Step(2);
         Pilot = new Pilot(Host);
     }
 
-    public HeadlessHost Host { get; }
+    public TestHost Host { get; }
 
     public NullAudioDevice Audio { get; } = new();
 
-    public LogCapture Log { get; } = new();
+    public LogCapture Log => Host.Log;
 
     public Pilot Pilot { get; }
 
-    public void Dispose()
-    {
-        Log.Dispose();
-        Host.Dispose();
-        ContentFolder.Delete(_data);
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -2,8 +2,6 @@ using System.Text.Json;
 using Platform.Analytics;
 using Platform.Logging;
 using Platform.Tests.Storage;
-using Platform.Tests.Support;
-using LogCapture = Platform.Tests.Logging.LogCapture;
 
 namespace Platform.Tests.Analytics;
 

@@ -1,5 +1,4 @@
 using Platform.Animation;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Animation;
 

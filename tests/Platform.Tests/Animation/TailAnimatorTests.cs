@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Animation;
 using Platform.Tests.Content;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Animation;
 
@@ -127,7 +126,7 @@ public sealed class TailAnimatorTests : IDisposable
     {
         _host.Dispose();
         _host = TestHost.Start();
-        _host.Host.FrameDelta = frameDelta;
+        _host.FrameDelta = frameDelta;
         var rig = new Rig();
         _host.Step();
         for (int i = 1; i <= framesPerTenth; i++)

@@ -1,5 +1,4 @@
 using Platform.Audio;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Audio;
 
@@ -8,7 +7,8 @@ internal sealed class AudioRig : IDisposable
 {
     public AudioRig(int deviceCapacity = 64)
     {
-        Host = TestHost.Start();
+        Host = new TestHostBuilder().FrameDelta(Frame).Start();
+        Host.CreateScene();
         Device = new NullAudioDevice(deviceCapacity);
         Audio = AudioSystem.AddTo(Host.Engine, Device);
     }
@@ -35,13 +35,9 @@ internal sealed class AudioRig : IDisposable
         return source;
     }
 
-    public void Step(int frames = 1)
-    {
-        Host.Host.FrameDelta = Frame;
-        Host.Step(frames);
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public void Dispose() => Host.Dispose();
 }

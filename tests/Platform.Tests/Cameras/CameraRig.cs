@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Cameras;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Cameras;
 
@@ -14,8 +13,8 @@ internal sealed class CameraRig : IDisposable
     /// <param name="recordActivations">Notes each activation in <see cref="Activations"/> (which allocates a string).</param>
     public CameraRig(CameraBlend? defaultBlend = null, bool recordActivations = true)
     {
-        Host = TestHost.Start();
-        Host.Host.FrameDelta = Frame;
+        Host = new TestHostBuilder().FrameDelta(Frame).Start();
+        Host.CreateScene();
         Brain = new SceneObject("Main Camera").AddComponent<CameraBrain>();
         Brain.defaultBlend = defaultBlend ?? new CameraBlend(CameraBlendStyle.Cut, 0f);
         if (recordActivations)
@@ -49,7 +48,7 @@ internal sealed class CameraRig : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public void Dispose() => Host.Dispose();
 }

@@ -75,7 +75,7 @@ public sealed class FramingTests : IDisposable
     [InlineData(1f / 256)]
     public void Damping_closes_the_gap_per_axis_the_same_at_any_frame_rate(float frame)
     {
-        _rig.Host.Host.FrameDelta = frame;
+        _rig.Host.FrameDelta = frame;
         var camera = _rig.Camera("Follower", 10, Vector3.Zero);
         var target = _rig.Target("Target", Vector3.Zero);
         camera.follow = target;

@@ -107,7 +107,7 @@ public sealed class NoiseTests : IDisposable
     [Fact]
     public void The_offset_moves_smoothly_and_a_change_of_frequency_gain_speeds_it_up_without_a_jump()
     {
-        _rig.Host.Host.FrameDelta = 1f / 256f;
+        _rig.Host.FrameDelta = 1f / 256f;
         var last = StepAndMeasure().Offset;
         float largestBefore = 0f;
         for (int i = 0; i < 256 * 5; i++)

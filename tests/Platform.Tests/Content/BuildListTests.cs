@@ -1,5 +1,4 @@
 using Platform.Content;
-using TestSupport;
 
 namespace Platform.Tests.Content;
 

@@ -1,6 +1,5 @@
 using Platform.Debugging;
 using Platform.Logging;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Debugging;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Debugging;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Debugging;
 
@@ -16,7 +15,7 @@ public sealed class DebugDrawTests : IDisposable
     [InlineData(0f, 0f, 0)]
     public void A_line_lasts_its_own_frame_and_then_until_its_duration_has_passed(float frameDelta, float duration, int framesAfter)
     {
-        _host.Host.FrameDelta = frameDelta;
+        _host.FrameDelta = frameDelta;
         _host.Step();
         DebugDraw.Line(Vector3.Zero, Vector3.UnitZ, Color.Green, duration);
 

@@ -1,5 +1,4 @@
 using Platform.Debugging;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Debugging;
 

@@ -1,5 +1,4 @@
 using Platform.Haptics;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Haptics;
 
@@ -7,7 +6,7 @@ public sealed class HapticFeedbackPlayerTests : IDisposable
 {
     private readonly TestHost _host = TestHost.Start();
 
-    public HapticFeedbackPlayerTests() => _host.Host.FrameDelta = 0.02f;
+    public HapticFeedbackPlayerTests() => _host.FrameDelta = 0.02f;
 
     public void Dispose() => _host.Dispose();
 

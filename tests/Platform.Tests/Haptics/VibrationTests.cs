@@ -1,5 +1,4 @@
 using Platform.Haptics;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Haptics;
 

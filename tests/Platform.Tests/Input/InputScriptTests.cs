@@ -1,5 +1,4 @@
 using Platform.Hosting;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Input;
 

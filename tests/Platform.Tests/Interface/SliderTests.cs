@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Interface;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Interface;
 

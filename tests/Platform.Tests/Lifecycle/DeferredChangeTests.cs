@@ -133,7 +133,7 @@ public sealed class DeferredChangeTests : IDisposable
     {
         var obj = new SceneObject("timed");
         EngineObject.Destroy(obj, 0.5f);
-        _host.Host.FrameDelta = 0.1f;
+        _host.FrameDelta = 0.1f;
         _host.Step(4);
         Assert.True(obj.Exists());
         _host.Step(2);

@@ -1,5 +1,3 @@
-using Platform.Tests.Support;
-
 namespace Platform.Tests.Lifecycle;
 
 public sealed class FrameLoopTests : IDisposable
@@ -18,7 +16,7 @@ public sealed class FrameLoopTests : IDisposable
     private static FixedCounter Started(TestHost host)
     {
         var counter = new SceneObject("counter").AddComponent<FixedCounter>();
-        host.Host.FrameDelta = 0f;
+        host.FrameDelta = 0f;
         host.Step();
         return counter;
     }
@@ -31,7 +29,7 @@ public sealed class FrameLoopTests : IDisposable
     public void Fixed_steps_follow_the_accumulator_with_a_cap(float delta, int frames, int expectedSteps)
     {
         var counter = Started(_host);
-        _host.Host.FrameDelta = delta;
+        _host.FrameDelta = delta;
         _host.Step(frames);
         Assert.Equal(expectedSteps, counter.steps);
     }
@@ -40,9 +38,9 @@ public sealed class FrameLoopTests : IDisposable
     public void A_stall_is_dropped_not_replayed()
     {
         var counter = Started(_host);
-        _host.Host.FrameDelta = 0.3f;
+        _host.FrameDelta = 0.3f;
         _host.Step();
-        _host.Host.FrameDelta = 0f;
+        _host.FrameDelta = 0f;
         _host.Step();
         Assert.Equal(8, counter.steps);
     }
@@ -52,7 +50,7 @@ public sealed class FrameLoopTests : IDisposable
     {
         var counter = Started(_host);
         Time.TimeScale = 0.5f;
-        _host.Host.FrameDelta = 0.1f;
+        _host.FrameDelta = 0.1f;
         _host.Step(2);
         Assert.Equal(0.1f, Time.TimeSinceStart, 4);
         Assert.Equal(0.2f, Time.RealtimeSinceStartup, 4);

@@ -23,7 +23,7 @@ public sealed class LifecycleOrderTests : IDisposable
         new SceneObject("a").AddComponent<CallbackRecorder>();
         Assert.Equal(["a.Awake", "a.OnEnable"], Take());
 
-        _host.Host.FrameDelta = 0.02f;
+        _host.FrameDelta = 0.02f;
         _host.Step();
         // The first frame's fixed step finds it not yet started, so no FixedUpdate before Start.
         Assert.Equal(["a.Start", "a.Update", "a.LateUpdate"], Take());

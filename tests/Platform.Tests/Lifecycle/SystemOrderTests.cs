@@ -1,5 +1,3 @@
-using Platform.Tests.Support;
-
 namespace Platform.Tests.Lifecycle;
 
 public sealed class SystemOrderTests : IDisposable

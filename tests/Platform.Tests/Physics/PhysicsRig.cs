@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Physics;
 
@@ -11,8 +10,8 @@ internal sealed class PhysicsRig : IDisposable
 
     public PhysicsRig()
     {
-        Host = TestHost.Start();
-        Host.Host.FrameDelta = StepSeconds;
+        Host = new TestHostBuilder().FrameDelta(StepSeconds).Start();
+        Host.CreateScene();
         System = PhysicsSystem.Of(Host.Engine);
     }
 
@@ -22,7 +21,7 @@ internal sealed class PhysicsRig : IDisposable
 
     public void Steps(int count) => Host.Step(count);
 
-    public void Step(float seconds) => Host.Step((int)MathF.Round(seconds / StepSeconds));
+    public void Step(float seconds) => Host.StepSeconds(seconds);
 
     public static SceneObject Object(string name, Vector3 position, SceneObject? parent = null)
     {

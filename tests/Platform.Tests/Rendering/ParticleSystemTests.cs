@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Rendering;
 
@@ -23,7 +22,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     // 1/60 s frames: a second is 60 of them.
-    private void Seconds(float seconds) => _host.Host.StepSeconds(seconds);
+    private void Seconds(float seconds) => _host.StepSeconds(seconds);
 
     [Theory]
     [InlineData(10f, 1f, 10)]

@@ -1,6 +1,5 @@
 using Platform.Logging;
 using Platform.Storage;
-using Platform.Tests.Logging;
 
 namespace Platform.Tests.Storage;
 

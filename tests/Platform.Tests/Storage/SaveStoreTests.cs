@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Platform.Logging;
 using Platform.Storage;
-using Platform.Tests.Logging;
 
 namespace Platform.Tests.Storage;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Cameras;
-using Platform.Tests.Support;
 using Platform.Tweening;
 
 namespace Platform.Tests.Tweening;
@@ -44,7 +43,7 @@ public sealed class FrameTests : IDisposable
     [InlineData(UpdateType.Manual, "fixed 0,update 0,late 0")]
     public void Each_update_type_writes_at_its_point_of_the_frame(UpdateType type, string seen)
     {
-        _rig.Host.Host.FrameDelta = 0.02f; // one physics step per frame
+        _rig.Host.FrameDelta = 0.02f; // one physics step per frame
         var box = Watched();
         _rig.Step(); // the watcher's Start
         _rig.Journal.Clear();

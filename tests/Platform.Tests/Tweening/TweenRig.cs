@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Tests.Support;
 using Platform.Tweening;
 
 namespace Platform.Tests.Tweening;
@@ -11,8 +10,8 @@ internal sealed class TweenRig : IDisposable
 
     public TweenRig()
     {
-        Host = TestHost.Start();
-        Host.Host.FrameDelta = Frame;
+        Host = new TestHostBuilder().FrameDelta(Frame).Start();
+        Host.CreateScene();
     }
 
     public TestHost Host { get; }
@@ -28,8 +27,7 @@ internal sealed class TweenRig : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Steps whole frames of <see cref="Frame"/> covering <paramref name="seconds"/>.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>A float tween on a box, noting its callbacks in <see cref="Journal"/>.</summary>
     public Tween Recorded(Box box, float end, float duration, string name = "t") =>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Waits;
 
@@ -7,7 +6,7 @@ public sealed class WaitTests : IDisposable
 {
     private readonly TestHost _host = TestHost.Start();
 
-    public WaitTests() => _host.Host.FrameDelta = 0.1f;
+    public WaitTests() => _host.FrameDelta = 0.1f;
 
     public void Dispose() => _host.Dispose();
 
