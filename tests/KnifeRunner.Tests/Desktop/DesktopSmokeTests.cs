@@ -18,16 +18,13 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => ContentFolder.Delete(_scratch);
 
-    [Fact]
+    [SkippableFact]
     public void The_window_shows_the_render_demo_in_a_screenshot()
     {
-        if (Find("xvfb-run") is not { } xvfbRun)
-        {
-            // On a developer's machine without Xvfb this test says so and stops; CI installs Xvfb and must run it.
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing in CI: .ci/run should have installed it.");
-            output.WriteLine("Not run: xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
-            return;
-        }
+        var xvfbRun = Find("xvfb-run");
+        // On a developer's machine without Xvfb this test shows as skipped; CI installs Xvfb and must run it.
+        Assert.False(xvfbRun is null && Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing in CI: .ci/run should have installed it.");
+        Skip.If(xvfbRun is null, "xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
         var shot = Path.Combine(_scratch, "shots", "demo.png");
 
         var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, GameDll,
