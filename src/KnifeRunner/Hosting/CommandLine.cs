@@ -29,6 +29,7 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen." };
         var mute = new Option<bool>("--mute") { Description = "Play without opening the sound device." };
         var inputScript = new Option<string?>("--input-script") { Description = "Take the pointer and keys from a script file instead of the mouse and keyboard." };
+        var endState = new Option<string?>("--end-state") { Description = "Write what a headless run ended with (bodies, money, frames) to this file, to compare runs." };
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1280x720." };
         size.Validators.Add(r =>
         {
@@ -39,7 +40,7 @@ public static class CommandLine
 
         var root = new RootCommand("Knife Runner: drag up and down to slice, dodge the red, reach the gate.")
         {
-            level, scene, dataDir, content, headless, frames, screenshot, seed, dev, fullscreen, mute, inputScript, size,
+            level, scene, dataDir, content, headless, frames, screenshot, seed, dev, fullscreen, mute, inputScript, endState, size,
         };
         root.Validators.Add(r =>
         {
@@ -49,6 +50,8 @@ public static class CommandLine
                 r.AddError("--headless needs --frames N: a run without a window must know when to stop.");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs the window; leave out --headless.");
+            if (!r.GetValue(headless) && r.GetValue(endState) is not null)
+                r.AddError("--end-state needs --headless: a run in the window has no fixed steps to repeat.");
         });
 
         int exitCode = ExitCodes.Success;
@@ -68,6 +71,7 @@ public static class CommandLine
                 Fullscreen = parse.GetValue(fullscreen),
                 Mute = parse.GetValue(mute),
                 InputScript = parse.GetValue(inputScript),
+                EndState = parse.GetValue(endState),
                 Size = parse.GetValue(size) is { } s ? ParseSize(s) : null,
             };
             exitCode = Launcher.Run(options, output, error);

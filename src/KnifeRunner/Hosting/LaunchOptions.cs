@@ -15,5 +15,6 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public string? InputScript { get; init; }
+    public string? EndState { get; init; }
     public (int Width, int Height)? Size { get; init; }
 }

@@ -1,3 +1,4 @@
+using KnifeRunner.Diagnostics;
 using Platform;
 using Platform.Audio;
 using Platform.Content;
@@ -117,6 +118,18 @@ public static class Launcher
         for (int i = 0; i < options.Frames && !engine.QuitRequested; i++)
             engine.Loop.Step(HeadlessFrameDelta);
         Log.Info($"Stopped after {engine.Clock.FrameCount} frames in '{engine.Scenes.ActiveScene?.Name}'.");
+        if (options.EndState is { } endStatePath)
+        {
+            try
+            {
+                File.WriteAllText(endStatePath, EndState.Describe(engine));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Could not write the end state to '{endStatePath}': {e.Message}");
+                return ExitCodes.BadUsage;
+            }
+        }
         return ExitCodes.Success;
     }
 

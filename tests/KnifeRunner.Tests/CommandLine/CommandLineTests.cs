@@ -38,6 +38,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(ExitCodes.BadUsage, "--size", "12x7", "--headless", "--frames", "1")]
     [InlineData(ExitCodes.BadUsage, "--level", "0", "--headless", "--frames", "1")]
     [InlineData(ExitCodes.BadUsage, "--level", "2", "--scene", "SpineTest", "--headless", "--frames", "1")]
+    [InlineData(ExitCodes.BadUsage, "--scene", "SpineTest", "--end-state", "end.txt")]
+    [InlineData(ExitCodes.BadUsage, "--headless", "--scene", "SpineTest", "--frames", "1", "--end-state", "/no/such/folder/end.txt")]
     [InlineData(ExitCodes.MissingScene, "--headless", "--scene", "NoSuchScene", "--frames", "1")]
     public void Bad_options_and_missing_scenes_exit_non_zero_with_a_message(int expected, params string[] args)
     {

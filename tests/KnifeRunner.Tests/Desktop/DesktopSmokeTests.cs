@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Xunit.Abstractions;
@@ -11,9 +10,6 @@ namespace KnifeRunner.Tests.Desktop;
 /// </summary>
 public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
 {
-    // A guard against a hung window, not a measure of speed: a healthy run takes a few seconds.
-    private static readonly TimeSpan _hangGuard = TimeSpan.FromMinutes(2);
-
     private readonly string _scratch = ContentFolder.NewDataDirectory();
 
     public void Dispose() => ContentFolder.Delete(_scratch);
@@ -27,7 +23,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         Skip.If(xvfbRun is null, "xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
         var shot = Path.Combine(_scratch, "shots", "demo.png");
 
-        var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, GameDll,
+        var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
             "--scene", "RenderDemo", "--screenshot", shot, "--frames", "10", "--mute"]);
 
         Assert.True(code == ExitCodes.Success, $"exit code {code}\n{log}");
@@ -51,50 +47,14 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Without_a_display_the_window_refuses_politely_instead_of_crashing()
     {
-        var (code, log) = RunGame(Dotnet, [GameDll, "--scene", "RenderDemo", "--screenshot", Path.Combine(_scratch, "x.png")], withDisplay: false);
+        var (code, log) = RunGame(GameProcess.Dotnet, [GameProcess.GameDll, "--scene", "RenderDemo", "--screenshot", Path.Combine(_scratch, "x.png")], withDisplay: false);
 
         Assert.True(code == ExitCodes.Unsupported, $"exit code {code}\n{log}");
         Assert.Contains("no display", log, StringComparison.OrdinalIgnoreCase);
     }
 
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "KnifeRunner.dll");
-
-    // The SDK tells child processes where its dotnet is; a plain "dotnet" on PATH otherwise.
-    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-
-    /// <summary>Runs <paramref name="program"/> with <paramref name="args"/>, then the game's data and content folders.</summary>
-    private (int Code, string Log) RunGame(string program, string[] args, bool withDisplay = true)
-    {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = _scratch,
-        };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Path.Combine(_scratch, "data"));
-        start.ArgumentList.Add("--content");
-        start.ArgumentList.Add(ContentFolder.Shipped);
-        if (!withDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_hangGuard))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} did not finish within {_hangGuard}");
-        }
-        var log = $"stdout:\n{stdout.Result}\nstderr:\n{stderr.Result}";
-        output.WriteLine(log);
-        return (process.ExitCode, log);
-    }
+    private (int Code, string Log) RunGame(string program, string[] args, bool withDisplay = true) =>
+        GameProcess.Run(program, args, _scratch, output, withDisplay);
 
     private static (int R, int G, int B) Channels(uint rgb) => ((int)(rgb >> 16) & 0xFF, (int)(rgb >> 8) & 0xFF, (int)rgb & 0xFF);
 
