@@ -97,9 +97,12 @@ public sealed class NavMeshGrid
         InMask(to, areaMask) && MathF.Abs(_heights[to] - _heights[from]) <= AgentClimb;
 
     /// <summary>The eight moves from a cell: four straight (0..3), then four diagonal (4..7).</summary>
-    internal static ReadOnlySpan<int> MoveX => [1, -1, 0, 0, 1, 1, -1, -1];
+    internal static ReadOnlySpan<int> MoveX => _moveX;
 
-    internal static ReadOnlySpan<int> MoveZ => [0, 0, 1, -1, 1, -1, 1, -1];
+    internal static ReadOnlySpan<int> MoveZ => _moveZ;
+
+    private static readonly int[] _moveX = [1, -1, 0, 0, 1, 1, -1, -1];
+    private static readonly int[] _moveZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
     /// <summary>
     /// Whether an agent on cell (<paramref name="x"/>, <paramref name="z"/>) may take move <paramref name="move"/>.
