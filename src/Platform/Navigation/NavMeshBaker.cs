@@ -115,7 +115,11 @@ internal static class NavMeshBaker
             highest = box.Max.Y;
         }
         if (!(min.X < max.X && min.Y < max.Y))
-            return new NavMeshGrid(0f, 0f, cs, 0, 0, settings.agentClimb, [], [], [], 0);
+        {
+            var empty = new NavMeshGrid(0f, 0f, cs, 0, 0, settings.agentClimb, [], []);
+            empty.Seal();
+            return empty;
+        }
 
         double cellsX = Math.Ceiling((max.X - min.X) / cs), cellsZ = Math.Ceiling((max.Y - min.Y) / cs);
         if (cellsX * cellsZ > MaxCells)
@@ -129,10 +133,10 @@ internal static class NavMeshBaker
         var areas = new byte[cells];
         Array.Fill(areas, NavMeshGrid.NoArea);
         Rasterize(sources, settings, min, width, depth, lowest, highest, heights, areas);
-        var grid = new NavMeshGrid(min.X, min.Y, cs, width, depth, settings.agentClimb, heights, areas, new int[cells], 0);
+        var grid = new NavMeshGrid(min.X, min.Y, cs, width, depth, settings.agentClimb, heights, areas);
         Erode(grid, settings.agentRadius);
-        int regions = NumberRegions(grid);
-        return new NavMeshGrid(min.X, min.Y, cs, width, depth, settings.agentClimb, heights, areas, grid._regions, regions);
+        grid.Seal();
+        return grid;
     }
 
     private static void Rasterize(IReadOnlyList<Source> sources, NavMeshBuildSettings settings, Vector2 min, int width, int depth,
@@ -263,37 +267,5 @@ internal static class NavMeshBaker
                 return true;
         }
         return false;
-    }
-
-    /// <summary>Numbers the groups of cells that reach each other by the moves a path may make; -1 for closed cells.</summary>
-    private static int NumberRegions(NavMeshGrid grid)
-    {
-        var regions = grid._regions;
-        Array.Fill(regions, -1);
-        var queue = new int[regions.Length];
-        int count = 0;
-        for (int start = 0; start < regions.Length; start++)
-        {
-            if (regions[start] >= 0 || grid._areas[start] == NavMeshGrid.NoArea)
-                continue;
-            int head = 0, tail = 0;
-            queue[tail++] = start;
-            regions[start] = count;
-            while (head < tail)
-            {
-                int cell = queue[head++];
-                int x = cell % grid.Width, z = cell / grid.Width;
-                for (int move = 0; move < 8; move++)
-                {
-                    if (grid.CanMove(cell, x, z, move, NavMesh.AllAreas, out int next) && regions[next] < 0)
-                    {
-                        regions[next] = count;
-                        queue[tail++] = next;
-                    }
-                }
-            }
-            count++;
-        }
-        return count;
     }
 }

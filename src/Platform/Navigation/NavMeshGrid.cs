@@ -8,6 +8,11 @@ namespace Platform.Navigation;
 /// per cell: where walkable surfaces stack (a bridge over a path), the highest one with room for an agent is
 /// the floor. Immutable once baked; a rebake makes a new grid.
 /// </summary>
+/// <remarks>
+/// Each cell also keeps the moves an agent may make from it over every area (<see cref="_moves"/>), worked
+/// out once at the bake, so that the path search, which asks that question eight times per cell it
+/// expands, reads one byte instead of nine cells.
+/// </remarks>
 public sealed class NavMeshGrid
 {
     /// <summary>The area of a cell that is not walkable.</summary>
@@ -16,11 +21,18 @@ public sealed class NavMeshGrid
     internal readonly float[] _heights;
     internal readonly byte[] _areas;
     internal readonly int[] _regions;
+
+    /// <summary>Per cell, bit n set when move n (see <see cref="MoveX"/>) is open over every area.</summary>
+    internal readonly byte[] _moves;
+
+    /// <summary>Per move, the step in cell index it makes.</summary>
+    internal readonly int[] _moveOffsets = new int[8];
+
     private readonly float _minX;
     private readonly float _minZ;
 
-    internal NavMeshGrid(float minX, float minZ, float cellSize, int width, int depth, float agentClimb,
-        float[] heights, byte[] areas, int[] regions, int regionCount)
+    /// <summary>A grid of the given floor; <see cref="Seal"/> it once its cells are final.</summary>
+    internal NavMeshGrid(float minX, float minZ, float cellSize, int width, int depth, float agentClimb, float[] heights, byte[] areas)
     {
         _minX = minX;
         _minZ = minZ;
@@ -30,13 +42,67 @@ public sealed class NavMeshGrid
         AgentClimb = agentClimb;
         _heights = heights;
         _areas = areas;
-        _regions = regions;
-        RegionCount = regionCount;
-        foreach (var area in areas)
+        _regions = new int[areas.Length];
+        _moves = new byte[areas.Length];
+        for (int move = 0; move < 8; move++)
+            _moveOffsets[move] = MoveZ[move] * width + MoveX[move];
+    }
+
+    /// <summary>Works out what follows from the cells: the moves open from each, the regions, the count of walkable cells.</summary>
+    internal void Seal()
+    {
+        WalkableCellCount = 0;
+        for (int z = 0; z < Depth; z++)
         {
-            if (area != NoArea)
+            for (int x = 0; x < Width; x++)
+            {
+                int cell = Index(x, z);
+                if (_areas[cell] == NoArea)
+                    continue;
                 WalkableCellCount++;
+                int open = 0;
+                for (int move = 0; move < 8; move++)
+                {
+                    if (CanMove(cell, x, z, move, NavMesh.AllAreas, out _))
+                        open |= 1 << move;
+                }
+                _moves[cell] = (byte)open;
+            }
         }
+        RegionCount = NumberRegions();
+    }
+
+    /// <summary>Numbers the groups of cells that reach each other by the moves a path may make; -1 for closed cells.</summary>
+    private int NumberRegions()
+    {
+        var regions = _regions;
+        Array.Fill(regions, -1);
+        var queue = new int[regions.Length];
+        int count = 0;
+        for (int start = 0; start < regions.Length; start++)
+        {
+            if (regions[start] >= 0 || _areas[start] == NoArea)
+                continue;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            regions[start] = count;
+            while (head < tail)
+            {
+                int cell = queue[head++];
+                int open = _moves[cell];
+                for (int move = 0; move < 8; move++)
+                {
+                    int next = cell + _moveOffsets[move];
+                    if ((open & (1 << move)) != 0 && regions[next] < 0)
+                    {
+                        regions[next] = count;
+                        queue[tail++] = next;
+                    }
+                }
+            }
+            count++;
+        }
+        return count;
     }
 
     /// <summary>Cell edge, in world units.</summary>
@@ -54,10 +120,10 @@ public sealed class NavMeshGrid
     /// <summary>The largest height step between neighbouring cells that agents walk over.</summary>
     public float AgentClimb { get; }
 
-    public int WalkableCellCount { get; }
+    public int WalkableCellCount { get; private set; }
 
     /// <summary>Groups of walkable cells that connect to each other; no path leads from one to another.</summary>
-    public int RegionCount { get; }
+    public int RegionCount { get; private set; }
 
     public bool IsWalkable(int x, int z, int areaMask = NavMesh.AllAreas) =>
         (uint)x < (uint)Width && (uint)z < (uint)Depth && InMask(Index(x, z), areaMask);
