@@ -9,7 +9,8 @@ namespace Platform.Navigation;
 /// </summary>
 public sealed class NavMeshPath
 {
-    private Vector3[] _corners = new Vector3[8];
+    // Room for the corners of most paths through cluttered ground, so few agents ever grow it.
+    private Vector3[] _corners = new Vector3[16];
 
     public NavMeshPathStatus Status { get; private set; } = NavMeshPathStatus.PathInvalid;
 
