@@ -59,7 +59,7 @@ public sealed class AgentTests : IDisposable
         _rig.Step();
         agent.SetDestination(new Vector3(8, 0, -8));
 
-        _rig.Step((int)MathF.Round(seconds * 60f));
+        _rig.Host.StepSeconds(seconds);
 
         Assert.Equal(expectedSpeed, agent.Velocity.Length(), 0.1f);
     }
@@ -92,11 +92,11 @@ public sealed class AgentTests : IDisposable
         _rig.Step();
         agent.SetDestination(new Vector3(-8, 0, -8)); // behind it: it starts facing +Z
 
-        _rig.Step(30);
+        _rig.Host.StepSeconds(0.5f);
         float yaw = MathF.Atan2(agent.Transform.Forward.X, agent.Transform.Forward.Z) * 180f / MathF.PI;
         Assert.Equal(45f, MathF.Abs(yaw), 1f);
 
-        _rig.Step(90);
+        _rig.Host.StepSeconds(1.5f);
         Assert.Equal(0f, Vector3.Distance(agent.Transform.Forward, -Vector3.UnitZ), 0.01f);
     }
 
