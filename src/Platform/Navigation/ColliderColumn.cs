@@ -275,20 +275,9 @@ internal readonly struct ColliderColumn
 
     // ---- sphere ----
 
-    private bool SphereLine(Vector3 center, float x, float z, out float low, out float high)
-    {
-        float dx = x - center.X, dz = z - center.Z;
-        float h2 = _radius * _radius - dx * dx - dz * dz;
-        if (h2 < 0f)
-        {
-            low = high = 0f;
-            return false;
-        }
-        float h = MathF.Sqrt(h2);
-        low = center.Y - h;
-        high = center.Y + h;
-        return true;
-    }
+    /// <summary>A vertical line is a square with no area.</summary>
+    private bool SphereLine(Vector3 center, float x, float z, out float low, out float high) =>
+        SphereSquare(center, _radius, x, z, x, z, out low, out high);
 
     private static bool SphereSquare(Vector3 center, float radius, float x0, float z0, float x1, float z1, out float low, out float high)
     {
