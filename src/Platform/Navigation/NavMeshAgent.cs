@@ -125,8 +125,8 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 FloorPosition => Transform.Position - new Vector3(0f, baseOffset, 0f);
 
     /// <summary>
-    /// Finds a path from where the agent stands to <paramref name="target"/> (world space) and starts walking it
-    /// in this frame's move. False when no path could be found: the agent is disabled, no mesh is baked, or it
+    /// Finds a path from where the agent stands to <paramref name="target"/> (world space) and walks it from the
+    /// next move on: this frame's when called from Update or a coroutine, the next frame's from LateUpdate. False when no path could be found: the agent is disabled, no mesh is baked, or it
     /// stands farther than <see cref="NavMesh.StartReach"/> from the mesh; it then has no path and stays put.
     /// </summary>
     public bool SetDestination(Vector3 target)
