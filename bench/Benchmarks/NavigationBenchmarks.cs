@@ -19,6 +19,7 @@ namespace Benchmarks;
 /// frames include path searches as a patrolling crowd makes them.
 /// </remarks>
 [MemoryDiagnoser]
+[MedianColumn]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class NavigationBenchmarks
