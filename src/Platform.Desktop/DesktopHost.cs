@@ -38,7 +38,7 @@ public static class DesktopHost
             Log.Error(why);
             return DesktopExit.NoDisplay;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install(verbose: options.Engine.Development);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
@@ -160,7 +160,7 @@ public static class DesktopHost
                 {
                     // A whole frame, engine and drawing, should allocate nothing once warm; the smoke test reads this.
                     long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedWhenWarm;
-                    Log.Info($"Frames {WarmUpFrames + 1} to {frames} allocated {allocated} bytes.");
+                    Log.Debug($"Frames {WarmUpFrames + 1} to {frames} allocated {allocated} bytes.");
                 }
                 bool written = Screenshot.Write(options.ScreenshotPath!);
                 Raylib.EndDrawing();

@@ -67,6 +67,7 @@ public static class Launcher
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
                 {
                     error.WriteLine($"Bad input script: {e.Message}");
+                    error.WriteLine(CommandLine.Hint);
                     return ExitCodes.BadUsage;
                 }
             }

@@ -33,8 +33,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(voicesPerClip, 1);
         _voicesPerClip = voicesPerClip;
-        // Fails quietly without a sound device; asking is the only way to know.
-        Raylib.InitAudioDevice();
+        // Fails without a sound device; asking is the only way to know. The drivers' own complaints go to
+        // the log as debug lines: the warning below says it once for the player.
+        NativeLog.Quietly(Raylib.InitAudioDevice);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
             Log.Warning("No sound device: the game runs silent.");

@@ -39,7 +39,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         if (_bold.Length == 0)
             _bold = _regular;
         if (!_builtIn)
-            Log.Info($"Interface font: {regularPath}{(boldPath != regularPath ? $", bold {boldPath}" : "")}.");
+            Log.Debug($"Interface font: {regularPath}{(boldPath != regularPath ? $", bold {boldPath}" : "")}.");
     }
 
     /// <summary>The face to draw <paramref name="style"/> from at <paramref name="pixelSize"/> screen pixels.</summary>

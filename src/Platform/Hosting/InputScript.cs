@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Platform.Hosting;
 
@@ -11,7 +12,57 @@ namespace Platform.Hosting;
 /// </summary>
 public static class InputScript
 {
-    public static ScriptedInputSource Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The most a script file may hold: a long session at a few steps a frame is far less.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads and parses the script at <paramref name="path"/>. Only a small text file is read: a folder, a
+    /// file of more than <see cref="MaxBytes"/>, or bytes that are not UTF-8 text (a device such as
+    /// /dev/zero, a binary file) are refused with a message that names the file and never quotes it.
+    /// </summary>
+    /// <exception cref="FormatException">Not a script: too big, not text, or a line that is not a step.</exception>
+    /// <exception cref="IOException">The file cannot be read (missing, a folder).</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static ScriptedInputSource Load(string path)
+    {
+        if (Directory.Exists(path))
+            throw new IOException($"{path} is a folder, not a script file");
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var bytes = new MemoryStream();
+        // Read with a cap instead of trusting the length: a device reports 0 and never ends.
+        var chunk = new byte[64 * 1024];
+        int got;
+        while ((got = file.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (chunk.AsSpan(0, got).IndexOf((byte)0) is int zero and >= 0)
+                throw new FormatException($"{path} is not a text file (a zero byte at byte {bytes.Length + zero})");
+            if (bytes.Length + got > MaxBytes)
+                throw new FormatException($"{path} is larger than {MaxBytes / (1024 * 1024)} MiB: not an input script");
+            bytes.Write(chunk, 0, got);
+        }
+        return Parse(Text(bytes.ToArray(), path), path);
+    }
+
+    // Scripts are plain text: a zero byte, another control character or invalid UTF-8 means another kind of file.
+    private static string Text(byte[] bytes, string path)
+    {
+        string text;
+        try
+        {
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new FormatException($"{path} is not a text file (invalid UTF-8 at byte {e.Index})");
+        }
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsControl(c) && c is not '\n' and not '\r' and not '\t')
+                throw new FormatException($"{path} is not a text file (control character U+{(int)c:X4})");
+        }
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    }
 
     /// <exception cref="FormatException">A line that is not a step, naming the file and the line.</exception>
     public static ScriptedInputSource Parse(string text, string file)
@@ -30,11 +81,13 @@ public static class InputScript
             }
             catch (FormatException e)
             {
-                throw new FormatException($"{file}:{n + 1}: {e.Message} in \"{line}\"");
+                throw new FormatException($"{file}:{n + 1}: {e.Message} in \"{Shorten(line)}\"");
             }
         }
         return source;
     }
+
+    private static string Shorten(string line) => line.Length <= 60 ? line : line[..57] + "...";
 
     private static void AddStep(ScriptedInputSource source, string[] w)
     {

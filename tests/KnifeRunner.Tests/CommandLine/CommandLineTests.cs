@@ -19,7 +19,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Hosting.CommandLine.Run([.. args, "--data-dir", _data], output, error);
+        int code = Hosting.CommandLine.Run(["--data-dir", _data, .. args], output, error);
         return (code, output.ToString(), error.ToString());
     }
 
@@ -46,6 +46,91 @@ public sealed class CommandLineTests : IDisposable
         var (code, _, error) = Run(args);
         Assert.Equal(expected, code);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames takes a whole number")]
+    [InlineData("--frames 99999999999", "--frames takes a whole number from 0 to 2147483647; '99999999999' is not.")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--level 99999999999", "--level takes a whole number from 1")]
+    [InlineData("--level 1/../../x", "'1/../../x' is not.")]
+    [InlineData("--seed 1.5", "--seed takes a whole number")]
+    [InlineData("--size 319x240", "width 320 to 16384 and height 240 to 16384")]
+    [InlineData("--size 1280x720x3", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--bogus", "--bogus")]
+    public void An_option_error_is_its_message_and_a_one_line_hint(string options, string message)
+    {
+        var (code, output, error) = Run(["--headless", "--scene", "SpineTest", .. options.Split(' ')]);
+
+        Assert.Equal(ExitCodes.BadUsage, code);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains(message, lines[0]);
+        Assert.Equal(Hosting.CommandLine.Hint, lines[1].TrimEnd('\r'));
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, output, _) = Run("--help");
+
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Contains("--input-script", output);
+        Assert.Contains("width 320 to 16384 and height 240 to 16384", output);
+    }
+
+    public static TheoryData<string, string> InputsThatAreNoScript => new()
+    {
+        // What each file holds is written by MakeInput; the message says why it is refused.
+        { "folder", "is a folder" },
+        { "binary", "is not a text file" },
+        { "control", "is not a text file" },
+        { "huge", "is larger than 4 MiB" },
+        { "bad-utf8", "invalid UTF-8 at byte 9" },
+    };
+
+    [Theory]
+    [MemberData(nameof(InputsThatAreNoScript))]
+    public void An_input_script_that_is_not_a_small_text_file_is_refused_without_quoting_it(string kind, string reason)
+    {
+        var path = Path.Combine(_data, "input-" + kind);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "binary":
+                File.WriteAllBytes(path, [.. "1 down SECRET"u8, 0, 1, 2, 0xFF]);
+                break;
+            case "control":
+                File.WriteAllText(path, "1 down SECRET \u0007 10\n");
+                break;
+            case "huge":
+                File.WriteAllText(path, new string('#', Platform.Hosting.InputScript.MaxBytes) + "SECRET\n");
+                break;
+            default:
+                File.WriteAllBytes(path, [.. "1 SECRET "u8, 0xC3, 0x28, (byte)'\n']);
+                break;
+        }
+
+        var (code, _, error) = Run("--headless", "--scene", "SpineTest", "--frames", "1", "--input-script", path);
+
+        Assert.Equal(ExitCodes.BadUsage, code);
+        Assert.Contains(reason, error);
+        Assert.Contains(path, error);
+        Assert.DoesNotContain("SECRET", error);
+    }
+
+    [Fact]
+    public void A_device_as_input_script_is_refused_at_its_first_zero_byte()
+    {
+        if (!File.Exists("/dev/zero"))
+            return;
+        var (code, _, error) = Run("--headless", "--scene", "SpineTest", "--frames", "1", "--input-script", "/dev/zero");
+
+        Assert.Equal(ExitCodes.BadUsage, code);
+        Assert.Contains("/dev/zero is not a text file", error);
     }
 
     [Fact]

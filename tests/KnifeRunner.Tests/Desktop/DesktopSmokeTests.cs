@@ -40,8 +40,10 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(skyB > skyR, $"the top is not sky: {image.At(640, 10):X6}");
         var (groundR, groundG, groundB) = Channels(image.At(60, 700));
         Assert.True(groundG > groundR && groundG > groundB, $"the bottom is not grass: {image.At(60, 700):X6}");
-        // Whole frames, engine step and drawing, once the first uploads are done.
-        Assert.Contains("allocated 0 bytes", log);
+        // Whole frames, engine step and drawing, once the first uploads are done. A debug line: the log
+        // file has it, the console only with --dev.
+        Assert.Contains("allocated 0 bytes", LogFileText());
+        Assert.DoesNotContain("allocated", log);
     }
 
     [Fact]
@@ -52,6 +54,9 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(code == ExitCodes.Unsupported, $"exit code {code}\n{log}");
         Assert.Contains("no display", log, StringComparison.OrdinalIgnoreCase);
     }
+
+    private string LogFileText() =>
+        string.Concat(Directory.EnumerateFiles(Path.Combine(_scratch, "data", "logs")).Select(File.ReadAllText));
 
     private (int Code, string Log) RunGame(string program, string[] args, bool withDisplay = true) =>
         GameProcess.Run(program, args, _scratch, output, withDisplay);
