@@ -17,4 +17,7 @@ public enum DesktopExit
 
     /// <summary>No display to open a window on.</summary>
     NoDisplay = 4,
+
+    /// <summary>A content file was broken; the window showed which until it was closed (the log says it too).</summary>
+    BrokenContent = 5,
 }

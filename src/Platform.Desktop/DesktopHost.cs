@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Platform.Content;
 using Platform.Debugging;
 using Platform.Desktop.Input;
+using Platform.Desktop.Interface;
 using Platform.Desktop.Rendering;
 using Platform.Logging;
 using Raylib_cs;
@@ -78,31 +80,68 @@ public static class DesktopHost
     {
         // GPU resources (the renderer's, the overlays') go before the window; the engine goes first of all.
         using var renderer = new WorldRenderer(options.Engine.ContentRoot);
-        // A scripted source (demos, screenshots after a drag) replaces the mouse and keyboard.
-        var engine = new Engine(options.Engine with { Headless = false, InputSource = options.Engine.InputSource ?? new DesktopInputSource() });
+        Engine? engine = null;
         try
         {
-            options.Configure?.Invoke(engine);
-            var scene = options.ChooseScene?.Invoke(engine) ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
-            if (scene is null)
+            string? scene;
+            try
             {
-                Log.Error("The build list is empty: there is no boot scene to open.");
-                return DesktopExit.NoScene;
+                // A scripted source (demos, screenshots after a drag) replaces the mouse and keyboard.
+                engine = new Engine(options.Engine with { Headless = false, InputSource = options.Engine.InputSource ?? new DesktopInputSource() });
+                options.Configure?.Invoke(engine);
+                scene = options.ChooseScene?.Invoke(engine) ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
+                if (scene is null)
+                {
+                    Log.Error("The build list is empty: there is no boot scene to open.");
+                    return DesktopExit.NoScene;
+                }
+                if (!engine.Scenes.CanLoad(scene))
+                {
+                    Log.Error($"Scene '{scene}' is not in the build list ({engine.Scenes.LoadableText()}).");
+                    return DesktopExit.NoScene;
+                }
+                engine.Scenes.LoadNow(scene);
             }
-            if (!engine.Scenes.CanLoad(scene))
+            catch (ContentException e)
             {
-                Log.Error($"Scene '{scene}' is not in the build list ({engine.Scenes.LoadableText()}).");
-                return DesktopExit.NoScene;
+                return ShowContentError(e, options);
             }
-            engine.Scenes.LoadNow(scene);
             return Loop(engine, renderer, options);
         }
         finally
         {
-            engine.Dispose();
+            engine?.Dispose();
             foreach (var overlay in options.Overlays)
                 (overlay as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Shows what is broken in place of the game until the window is closed, or Esc or Enter is pressed; a
+    /// screenshot run writes its picture of the panel after its frames.
+    /// </summary>
+    private static DesktopExit ShowContentError(ContentException error, DesktopHostOptions options, bool logged = false)
+    {
+        if (!logged)
+            Log.Error($"Broken content: {error.Message}");
+        using var screen = new ContentErrorScreen();
+        // A still picture: no need to draw it faster than this.
+        Raylib.SetTargetFPS(options.ScreenshotPath is null ? 30 : 0);
+        int frames = 0;
+        int framesBeforeShot = System.Math.Max(options.Frames, 1);
+        while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape) && !Raylib.IsKeyPressed(KeyboardKey.Enter))
+        {
+            Raylib.BeginDrawing();
+            screen.Draw(error, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (options.ScreenshotPath is { } path && ++frames >= framesBeforeShot)
+            {
+                Screenshot.Write(path);
+                Raylib.EndDrawing();
+                break;
+            }
+            Raylib.EndDrawing();
+        }
+        return DesktopExit.BrokenContent;
     }
 
     private static DesktopExit Loop(Engine engine, WorldRenderer renderer, DesktopHostOptions options)
@@ -147,6 +186,9 @@ public static class DesktopHost
             }
 
             engine.Loop.Step(delta);
+            // A scene the game moved on to is broken: say which instead of going on in the old one.
+            if (engine.Scenes.LoadFailure is { } failure)
+                return ShowContentError(failure, options, logged: true);
 
             Raylib.BeginDrawing();
             renderer.Draw(engine);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.Audio;
 using Vantor.Utils;
+using Platform.Content;
 
 namespace Vantor.Gameplay;
 
@@ -66,6 +67,7 @@ public sealed class PlayerSwordParams
 public sealed class PlayerPrefabs
 {
     /// <summary>The floating money sign shown after a slice.</summary>
+    [Required]
     public SceneObject? moneyPrefab;
 }
 

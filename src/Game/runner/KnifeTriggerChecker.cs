@@ -6,6 +6,7 @@ using Platform;
 using Platform.Tweening;
 using Vantor.Utilities;
 using Vantor.Utils;
+using Platform.Content;
 
 namespace Pemmo.Source.Player;
 
@@ -16,6 +17,7 @@ namespace Pemmo.Source.Player;
 /// </summary>
 public sealed class KnifeTriggerChecker : MonoCache
 {
+    [Required]
     public SliceableObstacle? sliceableObstacle;
 
     private const float KnifePopScale = 0.9f;

@@ -2,6 +2,7 @@ using Pemmo.Global.Cache;
 using Platform;
 using Vantor.Gameplay;
 using Vantor.Utils;
+using Platform.Content;
 
 namespace Pemmo.Source.Player;
 
@@ -11,6 +12,7 @@ namespace Pemmo.Source.Player;
 /// </summary>
 public sealed class LerpPlayerByInput : MonoCache
 {
+    [Required]
     public Transform? toLerp;
 
     [NonSerialized] private PlayerSwordParams _swordParams = null!;

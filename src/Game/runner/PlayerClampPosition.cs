@@ -1,6 +1,7 @@
 using Pemmo.Global.System;
 using Platform;
 using Vantor.Utils;
+using Platform.Content;
 
 namespace Pemmo.Source.Player;
 
@@ -10,7 +11,9 @@ namespace Pemmo.Source.Player;
 /// </summary>
 public sealed class PlayerClampPosition : Behaviour
 {
+    [Required]
     public PlayerInputPosition? inputPosition;
+    [Required]
     public TranslatableObject? translatableObject;
 
     [NonSerialized] private Transform _cameraFollowPoint = null!;

@@ -4,6 +4,7 @@ using Pemmo.Global.System;
 using Platform;
 using Vantor.Gameplay;
 using Vantor.Utils;
+using Platform.Content;
 
 namespace Pemmo.Source.Player;
 
@@ -17,6 +18,7 @@ public sealed class PlayerInputPosition : MonoCache
     /// <summary>Seconds of holding after which the whoosh gate reopens.</summary>
     public const float DeltaYCalculateTime = 0.2f;
 
+    [Required]
     public TranslatableObject? translatableObject;
 
     /// <summary>Raised after every steering step, the press frame included.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pemmo.Global.Cache;
 using Platform;
+using Platform.Content;
 
 namespace Pemmo.Source.Player;
 
@@ -8,6 +9,7 @@ namespace Pemmo.Source.Player;
 public sealed class PlayerKnife : MonoCache
 {
     /// <summary>Kinematic while the knife is held.</summary>
+    [Required]
     public Rigidbody? knifeRigidbody;
 
     /// <summary>The knife's model, squashed a little on every slice.</summary>

@@ -4,12 +4,14 @@ using Pemmo.Global.System;
 using Platform;
 using Vantor.Gameplay;
 using Vantor.Utils;
+using Platform.Content;
 
 namespace Pemmo.Source.Player;
 
 /// <summary>Advances the movable along its own forward axis at the configured speed, from the run's start until a loss.</summary>
 public sealed class PlayerMovementForward : MonoCache
 {
+    [Required]
     public TranslatableObject? translatableObject;
 
     [NonSerialized] private Vector3 _forwardVector;

@@ -4,6 +4,7 @@ using Platform;
 using Platform.Tweening;
 using Pemmo.Global.System;
 using Vantor.Utilities;
+using Platform.Content;
 
 namespace Pemmo.Source.Player;
 
@@ -14,6 +15,7 @@ namespace Pemmo.Source.Player;
 /// </summary>
 public sealed class SliceableObstacle : MonoCache
 {
+    [Required]
     public SliceEffects? sliceEffects;
 
     /// <summary>Kinematic until the cut.</summary>

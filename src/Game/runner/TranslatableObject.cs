@@ -1,12 +1,14 @@
 using System.Numerics;
 using Pemmo.Global.Cache;
 using Platform;
+using Platform.Content;
 
 namespace Pemmo.Source.Player;
 
 /// <summary>Something the steering, the forward motion and the clamp move: they act on its <see cref="movable"/>.</summary>
 public abstract class TranslatableObject : MonoCache
 {
+    [Required]
     public Transform? movable;
 
     public Transform GetMovable() => movable!;

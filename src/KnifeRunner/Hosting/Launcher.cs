@@ -117,7 +117,12 @@ public static class Launcher
         engine.Scenes.LoadNow(sceneName);
         Log.Info($"Running '{sceneName}' headless for {options.Frames} frames (seed {options.Seed}).");
         for (int i = 0; i < options.Frames && !engine.QuitRequested; i++)
+        {
             engine.Loop.Step(HeadlessFrameDelta);
+            // A scene the game moved on to is broken: nothing sensible is left to run.
+            if (engine.Scenes.LoadFailure is { } failure)
+                throw failure;
+        }
         Log.Info($"Stopped after {engine.Clock.FrameCount} frames in '{engine.Scenes.ActiveScene?.Name}'.");
         if (options.EndState is { } endStatePath)
         {
@@ -161,6 +166,7 @@ public static class Launcher
         {
             DesktopExit.Closed or DesktopExit.ScreenshotWritten => ExitCodes.Success,
             DesktopExit.NoScene => ExitCodes.MissingScene,
+            DesktopExit.BrokenContent => ExitCodes.BrokenContent,
             DesktopExit.ScreenshotFailed => ExitCodes.ScreenshotFailed,
             _ => ExitCodes.Unsupported,
         };
@@ -173,6 +179,8 @@ public static class Launcher
     /// </summary>
     private static void ConfigureEngine(Engine engine, LaunchOptions options)
     {
+        // Every setting is read before the first frame: a broken one stops the launch here, not mid-run.
+        engine.Content.CheckResources();
         // Headless runs and --mute record plays instead of opening the sound device.
         IAudioDevice device = engine.Options.Headless || options.Mute ? new NullAudioDevice() : new RaylibAudioDevice();
         AudioSystem.AddTo(engine, device);

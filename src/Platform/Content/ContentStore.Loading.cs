@@ -126,6 +126,7 @@ public sealed partial class ContentStore
         _assets.Add(path, asset);
         _cachedByThisLoad.Add(path);
         ValueBinder.BindFields(asset, root, "$", ctx, "type");
+        RequiredFields.Check(asset, "$", ctx);
         return asset;
     }
 
@@ -149,7 +150,18 @@ public sealed partial class ContentStore
 
     private byte[] ReadReferenced(string file, ContentLocation? referrer)
     {
-        if (TryRead(file, out var bytes))
+        bool found;
+        byte[] bytes;
+        try
+        {
+            found = TryRead(file, out bytes);
+        }
+        catch (ContentException e) when (referrer is { } namedAt && e.File == file)
+        {
+            // Reported where the file was named, as a '..' in the name would be.
+            throw namedAt.Error($"{file}: {e.Problem}", e);
+        }
+        if (found)
             return bytes;
         throw referrer is { } from ? from.Error($"{file} does not exist") : new ContentException(file, "$", "the file does not exist");
     }
@@ -184,6 +196,47 @@ public sealed partial class ContentStore
         // Paths are checked where they are read; this is the last line should a check be missed.
         if (!full.StartsWith(_rootPrefix, StringComparison.Ordinal))
             throw new ContentException(file, "$", "the path leaves the content folder");
+        // A link inside the folder may lead out of it just as '..' would: follow links, then look again.
+        string real;
+        try
+        {
+            _realRootPrefix ??= WithSeparator(RealPath(_fullRoot));
+            real = RealPath(full);
+        }
+        catch (IOException e)
+        {
+            throw new ContentException(file, "$", $"the path cannot be followed: {e.Message}", e);
+        }
+        if (!real.StartsWith(_realRootPrefix, StringComparison.Ordinal) && WithSeparator(real) != _realRootPrefix)
+            throw new ContentException(file, "$", "the path leaves the content folder through a symbolic link");
         return full;
+    }
+
+    private string? _realRootPrefix;
+
+    private static string WithSeparator(string path) => Path.EndsInDirectorySeparator(path) ? path : path + Path.DirectorySeparatorChar;
+
+    /// <summary>
+    /// <paramref name="fullPath"/> with every symbolic link along it followed, as the file system would;
+    /// parts that do not exist are kept as they are. A chain of more than 40 links counts as leading nowhere.
+    /// </summary>
+    internal static string RealPath(string fullPath, int linksLeft = 40)
+    {
+        var root = Path.GetPathRoot(fullPath) ?? "";
+        var parts = fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        var current = root;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            current = Path.Combine(current, parts[i]);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (info.LinkTarget is null)
+                continue;
+            if (linksLeft == 0)
+                throw new IOException($"too many symbolic links at {current}");
+            // The target may itself lie under links: resolve it, and what follows it, from the start.
+            var target = Path.GetFullPath(info.LinkTarget, Path.GetDirectoryName(current) ?? root);
+            return RealPath(Path.Combine([target, .. parts[(i + 1)..]]), linksLeft - 1);
+        }
+        return current;
     }
 }

@@ -171,6 +171,32 @@ public sealed partial class ContentStore
     }
 
     /// <summary>
+    /// Loads every settings asset under Resources/ now, so that a broken one stops the game as it starts
+    /// rather than when a setting is first read in the middle of a run. A file must hold the class it is
+    /// named after: settings are found by class name, so any other file would never be read. The first
+    /// mistake is a <see cref="ContentException"/>; no Resources folder is nothing to check.
+    /// </summary>
+    public void CheckResources()
+    {
+        var folder = FullPath(ContentPaths.ResourcesFolder);
+        if (!Directory.Exists(folder))
+            return;
+        var files = Directory.GetFiles(folder, "*" + ContentPaths.Extension);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var full in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(full);
+            var file = $"{ContentPaths.ResourcesFolder}/{name}{ContentPaths.Extension}";
+            if (ContentPaths.NameProblem(name) is { } problem)
+                throw new ContentException(file, "$", problem);
+            var asset = LoadAsset($"{ContentPaths.ResourcesFolder}/{name}", typeof(Asset));
+            var type = asset.GetType().Name;
+            if (type != name)
+                throw new ContentException(file, "$.type", $"the file holds a {type}, but settings are found by their class name: name the file {type}{ContentPaths.Extension}");
+        }
+    }
+
+    /// <summary>
     /// Makes an asset built in code the resource <paramref name="name"/> of this engine, in place of any file
     /// (tests and tools that want settings without writing them out).
     /// </summary>

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Platform.Content;
@@ -16,6 +18,10 @@ internal static class JsonText
 
     public static JsonDocument Parse(byte[] bytes, string file)
     {
+        // The reader accepts some invalid UTF-8 and fails later, when a string is read, with an exception
+        // that names no file; so the whole text is checked first.
+        if (InvalidUtf8At(bytes) is int offset)
+            throw new ContentException(file, "$", $"invalid UTF-8 at byte {offset} (line {LineAt(bytes, offset)}): content files are UTF-8 text");
         try
         {
             return JsonDocument.Parse(bytes, _options);
@@ -31,6 +37,26 @@ internal static class JsonText
             throw new ContentException(file, "$", $"invalid JSON{where}: {reason.TrimEnd('.', ' ')}", e);
         }
     }
+
+    /// <summary>The offset of the first byte that does not begin a valid UTF-8 sequence; null when all are valid.</summary>
+    internal static int? InvalidUtf8At(ReadOnlySpan<byte> bytes)
+    {
+        int offset = 0;
+        while (offset < bytes.Length)
+        {
+            // ASCII needs no decoding; most content is nothing else.
+            int ascii = bytes[offset..].IndexOfAnyExceptInRange((byte)0, (byte)0x7F);
+            if (ascii < 0)
+                return null;
+            offset += ascii;
+            if (Rune.DecodeFromUtf8(bytes[offset..], out _, out int consumed) != OperationStatus.Done)
+                return offset;
+            offset += consumed;
+        }
+        return null;
+    }
+
+    private static int LineAt(ReadOnlySpan<byte> bytes, int offset) => bytes[..offset].Count((byte)'\n') + 1;
 
     /// <summary>The properties of an object in file order, refusing a key given twice.</summary>
     public static List<JsonProperty> Properties(JsonElement obj, ContentLocation at)

@@ -24,6 +24,9 @@ internal sealed class ObjectReader
     // Component entries to bind, and template instances with overrides, in file order.
     private readonly List<(EngineObject Target, JsonElement Entry, string Path)> _pending = [];
 
+    // Every template instance, overridden or not, for the check of required fields.
+    private readonly List<(SceneObject Root, string Path)> _instances = [];
+
     public ObjectReader(LoadContext ctx) => _ctx = ctx;
 
     public SceneObject Build(JsonElement entry, string path)
@@ -42,7 +45,40 @@ internal sealed class ObjectReader
             else
                 ApplyOverrides((SceneObject)target, entry, path);
         }
+        // Once everything is bound, overrides included, so that a field may be set by any of them.
+        foreach (var (target, _, path) in _pending)
+        {
+            if (target is Component component && RequiredFields.Missing(component, path) is { } missing)
+                throw _ctx.Error(missing.At, missing.Problem);
+        }
+        foreach (var (root, path) in _instances)
+            CheckInstance(root, root, path);
         _pending.Clear();
+        _instances.Clear();
+    }
+
+    // A required field left empty inside an instance is reported at the instance, with the override key that would set it.
+    private void CheckInstance(SceneObject root, SceneObject obj, string path)
+    {
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            var component = obj.GetComponentAt(i);
+            if (RequiredFields.Missing(component, "") is not { } missing)
+                continue;
+            var key = $"{ChildPath(root, obj)}{component.GetType().Name}{missing.At}";
+            throw _ctx.Error(path, $"'{root.Name}': {missing.Problem} (the override \"{key}\" sets it)");
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            CheckInstance(root, obj.Transform.GetChild(i).SceneObject, path);
+    }
+
+    // "Halves/Left/" for a descendant, "" for the root itself: as override keys name children.
+    private static string ChildPath(SceneObject root, SceneObject obj)
+    {
+        var path = "";
+        for (var t = obj.Transform; t != root.Transform && t is not null; t = t.Parent)
+            path = t.SceneObject.Name + "/" + path;
+        return path;
     }
 
     private SceneObject BuildObject(JsonElement entry, string path)
@@ -82,6 +118,7 @@ internal sealed class ObjectReader
         var templatePath = JsonText.Child(path, "template");
         var template = _ctx.Store.TemplateFor(ValueBinder.Read<string>(entry.GetProperty("template"), templatePath, _ctx), _ctx.At(templatePath));
         var obj = ObjectCloner.CloneInert(template, out _);
+        _instances.Add((obj, path));
         if (entry.TryGetProperty("name", out var name))
             obj.Name = ValueBinder.Read<string>(name, JsonText.Child(path, "name"), _ctx);
         RegisterId(entry, path, obj);

@@ -270,6 +270,7 @@ internal static class ValueBinder
         var asset = (Asset)Create(type, path, ctx);
         asset.Name = type.Name;
         BindFields(asset, value, path, ctx, "type");
+        RequiredFields.Check(asset, path, ctx);
         return asset;
     }
 }

@@ -180,3 +180,26 @@ public sealed class KeyNamedAsset : Asset
 {
     public string type = "";
 }
+
+/// <summary>References content must set, directly and inside a record.</summary>
+public sealed class Needy : Behaviour
+{
+    [Required]
+    public Probe? probe;
+
+    public NeedyRecord record = new();
+}
+
+public sealed class NeedyRecord
+{
+    [Required]
+    public SceneObject? template;
+}
+
+public sealed class NeedyAsset : Asset
+{
+    [Required]
+    public SliceEffect? effect;
+
+    public List<NeedyRecord> records = [];
+}

@@ -33,6 +33,13 @@ public sealed class SceneRegistry
     /// <summary>The scene name waiting to be swapped in at the end of this frame, if any.</summary>
     public string? PendingLoad => _pendingLoad;
 
+    /// <summary>
+    /// Why the last swap asked for during a frame failed: its broken file, with the JSON path. The open
+    /// scene stays, but the game that asked for the new one cannot go on as meant, so hosts read this after
+    /// each frame and stop (headless) or show it (the window). Null while every swap has worked.
+    /// </summary>
+    public ContentException? LoadFailure { get; private set; }
+
     internal void SetBuild(BuildManifest build)
     {
         _buildList = build.Scenes;
@@ -111,7 +118,8 @@ public sealed class SceneRegistry
         catch (ContentException e)
         {
             // The broken file is reported and the open scene stays: nothing was torn down yet.
-            Log.Error($"Scene '{name}' couldn't be loaded: {e.Message}", e);
+            Log.Error($"Scene '{name}' couldn't be loaded: {e.Message}");
+            LoadFailure = e;
             return false;
         }
         return true;
