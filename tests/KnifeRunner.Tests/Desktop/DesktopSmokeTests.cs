@@ -46,6 +46,34 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("allocated", log);
     }
 
+    [SkippableFact]
+    public void A_broken_level_shows_its_file_and_json_path_in_the_window_and_exits_3()
+    {
+        var xvfbRun = Find("xvfb-run");
+        Assert.False(xvfbRun is null && Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing in CI: .ci/run should have installed it.");
+        Skip.If(xvfbRun is null, "xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
+        var content = ContentFolder.CopyOfShipped();
+        try
+        {
+            var level = Path.Combine(content, "Scenes", "Level_1.json");
+            File.WriteAllText(level, File.ReadAllText(level).Replace("\"_sceneNumber\": 1", "\"_sceneNumber\": \"one\""));
+            var shot = Path.Combine(_scratch, "shots", "broken.png");
+
+            var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
+                "--screenshot", shot, "--frames", "30", "--mute"], content: content);
+
+            Assert.True(code == ExitCodes.BrokenContent, $"exit code {code}\n{log}");
+            Assert.Contains("Scenes/Level_1.json: $.objects[0].components[4]._sceneNumber", log);
+            // The panel, not the sky of the boot scene, fills the middle of the window.
+            var (r, g, b) = Channels(PngImage.Read(shot).At(640, 360));
+            Assert.True(b > r && r < 60 && g < 80, $"no error panel in the middle: {r},{g},{b}");
+        }
+        finally
+        {
+            ContentFolder.Delete(content);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_window_refuses_politely_instead_of_crashing()
     {
@@ -58,8 +86,8 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
     private string LogFileText() =>
         string.Concat(Directory.EnumerateFiles(Path.Combine(_scratch, "data", "logs")).Select(File.ReadAllText));
 
-    private (int Code, string Log) RunGame(string program, string[] args, bool withDisplay = true) =>
-        GameProcess.Run(program, args, _scratch, output, withDisplay);
+    private (int Code, string Log) RunGame(string program, string[] args, bool withDisplay = true, string? content = null) =>
+        GameProcess.Run(program, args, _scratch, output, withDisplay, content);
 
     private static (int R, int G, int B) Channels(uint rgb) => ((int)(rgb >> 16) & 0xFF, (int)(rgb >> 8) & 0xFF, (int)rgb & 0xFF);
 

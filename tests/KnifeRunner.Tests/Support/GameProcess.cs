@@ -18,11 +18,12 @@ public static class GameProcess
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     /// <summary>
-    /// Runs <paramref name="program"/> with <paramref name="args"/>, then <c>--data-dir</c> and <c>--content</c>;
-    /// returns the exit code and both outputs, which also go to <paramref name="output"/>.
+    /// Runs <paramref name="program"/> with <paramref name="args"/>, then <c>--data-dir</c> and <c>--content</c>
+    /// (the shipped content unless <paramref name="content"/> names another folder); returns the exit code and
+    /// both outputs, which also go to <paramref name="output"/>.
     /// </summary>
     public static (int Code, string Log) Run(
-        string program, IEnumerable<string> args, string scratch, ITestOutputHelper output, bool withDisplay = true)
+        string program, IEnumerable<string> args, string scratch, ITestOutputHelper output, bool withDisplay = true, string? content = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -35,7 +36,7 @@ public static class GameProcess
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(Path.Combine(scratch, "data"));
         start.ArgumentList.Add("--content");
-        start.ArgumentList.Add(ContentFolder.Shipped);
+        start.ArgumentList.Add(content ?? ContentFolder.Shipped);
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");
