@@ -4,6 +4,7 @@ using Platform.Content;
 using Platform.Debugging;
 using Platform.Desktop.Input;
 using Platform.Desktop.Interface;
+using Platform.Interface;
 using Platform.Desktop.Rendering;
 using Platform.Logging;
 using Raylib_cs;
@@ -51,7 +52,7 @@ public static class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
             if (options.Fullscreen)
             {
                 int monitor = Raylib.GetCurrentMonitor();
@@ -166,10 +167,17 @@ public static class DesktopHost
         int frames = 0;
         long allocatedWhenWarm = 0;
         bool pauseLogged = false;
+        int windowRequests = 0;
         while (!engine.QuitRequested && !Volatile.Read(ref stopAsked) && !Raylib.WindowShouldClose())
         {
             if (!screenshot)
                 frameRate = ApplyFrameRate(engine.Clock.TargetFrameRate, frameRate);
+            if (Screen.ModeRequests != windowRequests)
+            {
+                windowRequests = Screen.ModeRequests;
+                if (Screen.RequestedMode is { } mode)
+                    ApplyWindowMode(mode);
+            }
             double now = wallClock.Elapsed.TotalSeconds;
             float delta = screenshot ? ScreenshotFrameDelta : (float)(now - last);
             last = now;
@@ -247,6 +255,31 @@ public static class DesktopHost
                 overlay.Draw(engine, width, height);
         }
     }
+
+    /// <summary>Full screen on the window's monitor at its size, or a window of the size asked for (within the monitor).</summary>
+    private static void ApplyWindowMode(WindowMode mode)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor);
+        int monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (mode.FullScreen)
+        {
+            if (Raylib.IsWindowFullscreen())
+                return;
+            Raylib.SetWindowSize(monitorWidth, monitorHeight);
+            Raylib.ToggleFullscreen();
+            return;
+        }
+        if (Raylib.IsWindowFullscreen())
+            Raylib.ToggleFullscreen();
+        // A monitor that does not say its size (0) does not limit the window.
+        int width = monitorWidth > 0 ? System.Math.Min(mode.Width, monitorWidth) : mode.Width;
+        int height = monitorHeight > 0 ? System.Math.Min(mode.Height, monitorHeight) : mode.Height;
+        Raylib.SetWindowSize(System.Math.Max(width, MinWidth), System.Math.Max(height, MinHeight));
+    }
+
+    private const int MinWidth = 320;
+    private const int MinHeight = 240;
 
     private static int ApplyFrameRate(int target, int applied)
     {

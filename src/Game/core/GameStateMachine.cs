@@ -11,6 +11,15 @@ namespace Vantor.Core;
 /// dies with its scene; components reach it through <see cref="CommonLazyFacade._stateMachine"/>.
 /// Main thread only. Pushes are re-entrant: a push made by a subscriber completes before the outer walk
 /// goes on.
+/// <para>
+/// Leaving a pause. A <see cref="PauseState"/> follows the state it interrupts like any push, and is left
+/// either by the usual rules (a win, a loss, scene loading when the level is restarted or quit) or by
+/// <see cref="Resume"/>, the one way back into what was paused: it pushes again the very instance the
+/// pause interrupted (the running state, in this game), recorded like any push, but tells that state's
+/// subscribers nothing, since a resume continues that state rather than begins it (the run's start sound,
+/// animations and the steering's switch-on happen once per run, not once per pause); it then raises
+/// <see cref="Resumed"/>.
+/// </para>
 /// </summary>
 public sealed class GameStateMachine : Behaviour, ILazy
 {
@@ -34,6 +43,12 @@ public sealed class GameStateMachine : Behaviour, ILazy
     }
 
     public bool IsEmpty => _states.Count == 0;
+
+    /// <summary>Whether the last accepted state is a pause.</summary>
+    public bool IsPaused => Last is PauseState;
+
+    /// <summary>Raised by <see cref="Resume"/> once the interrupted state is back as <see cref="Last"/>.</summary>
+    public event Action? Resumed;
 
     public bool IsGameFinished => WasAny<WinState, LoseState>();
 
@@ -64,6 +79,32 @@ public sealed class GameStateMachine : Behaviour, ILazy
         Last = newState;
         newState.Action();
         Notify(newState, type);
+    }
+
+    /// <summary>
+    /// Leaves the pause that is <see cref="Last"/>: the state it interrupted is pushed again, the same
+    /// instance, without its subscribers being told, then <see cref="Resumed"/> is raised. False, and
+    /// nothing changes, unless <see cref="Last"/> is a pause. A pause that was the first state leaves the
+    /// machine with no last state, as before it (the history keeps the pause).
+    /// </summary>
+    public bool Resume()
+    {
+        if (Last is not PauseState)
+            return false;
+        var interrupted = _states.Count >= 2 ? _states[^2] : null;
+        if (interrupted is null)
+        {
+            Last = null;
+        }
+        else
+        {
+            _happenedStates[interrupted.GetType()] = interrupted;
+            _states.Add(interrupted);
+            Last = interrupted;
+            interrupted.Action();
+        }
+        Resumed?.Invoke();
+        return true;
     }
 
     /// <summary>Pushes the instance last accepted for <typeparamref name="TState"/>, or a new one when none was.</summary>

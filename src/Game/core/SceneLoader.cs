@@ -68,7 +68,8 @@ public sealed class SceneLoader : Behaviour, ILazy
         machine.Push(new SceneLoading());
         var core = SettingsFacade._coreData!;
         // No wait at all without a delay: the load then lands at the end of the very frame it was asked in.
-        if (core.nextLevelLoadDelay > 0f)
+        // Nor with the clock stopped (a restart from the pause panel): a wait in game time would never end.
+        if (core.nextLevelLoadDelay > 0f && Time.TimeScale > 0f)
             await core.nextLevelLoadDelay.Seconds();
         if (core.clearTweensOnSceneExit)
         {

@@ -1,6 +1,7 @@
 using Pemmo.Global.Cache;
 using Platform;
 using Vantor.Gameplay;
+using Vantor.Utilities;
 using Vantor.Utils;
 using Platform.Content;
 
@@ -8,7 +9,8 @@ namespace Pemmo.Source.Player;
 
 /// <summary>
 /// Tilts the knife model with the drag: the running sum of the vertical drag since the press, within the
-/// limits; back to its rest tilt after the release, within half a second. Not gated by the game state.
+/// limits; back to its rest tilt after the release, within half a second. Not gated by the game state. It
+/// reads the same virtual pointer as the steering (<see cref="SteeringInput"/>).
 /// </summary>
 public sealed class LerpPlayerByInput : MonoCache
 {
@@ -40,15 +42,15 @@ public sealed class LerpPlayerByInput : MonoCache
         var target = toLerp!;
         var e = target.LocalEulerAngles;
         _power += Time.DeltaTime;
-        float pointerY = Input.MousePosition.Y;
-        if (Input.GetMouseButtonDown(0))
+        float pointerY = SteeringInput.Position.Y;
+        if (SteeringInput.IsPressed)
         {
             _lastMouseY = pointerY;
             _power = 0f;
             _angle = 0f;
         }
 
-        if (Input.GetMouseButton(0))
+        if (SteeringInput.IsHeld)
         {
             _angle = Math.Clamp(_angle + (pointerY - _lastMouseY) * _swordParams.lerpMultiplier, _swordParams.minAngle, _swordParams.maxAngle);
             target.LocalEulerAngles = new System.Numerics.Vector3(-_angle, e.Y, e.Z);
@@ -57,7 +59,7 @@ public sealed class LerpPlayerByInput : MonoCache
         }
 
         float f;
-        if (Input.GetMouseButtonUp(0))
+        if (SteeringInput.IsReleased)
         {
             f = 0f;
             _power = 0f;

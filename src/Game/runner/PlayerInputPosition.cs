@@ -3,6 +3,7 @@ using Pemmo.Global.Cache;
 using Pemmo.Global.System;
 using Platform;
 using Vantor.Gameplay;
+using Vantor.Utilities;
 using Vantor.Utils;
 using Platform.Content;
 
@@ -11,7 +12,8 @@ namespace Pemmo.Source.Player;
 /// <summary>
 /// Steering: every frame the primary pointer's vertical drag becomes a vertical move of the knife, frame
 /// based (a pixel of drag is a fixed distance whatever the frame rate), with an optional momentum term after a
-/// fast flick, and a whoosh when the drag is fast. On only while the game runs.
+/// fast flick, and a whoosh when the drag is fast. On only while the game runs. The pointer it reads is
+/// <see cref="SteeringInput"/>, which the keys and the gamepad's stick move as well.
 /// </summary>
 public sealed class PlayerInputPosition : MonoCache
 {
@@ -67,14 +69,14 @@ public sealed class PlayerInputPosition : MonoCache
         if (!_isOn)
             return;
         float frameTime = Time.DeltaTime;
-        if (Input.GetMouseButtonDown(0))
+        if (SteeringInput.IsPressed)
         {
             _smoothing = 0f;
             _lastMousePosition = PointerPosition;
         }
         _smoothing = Math.Clamp(_smoothing - frameTime, 0f, 1f);
 
-        if (Input.GetMouseButton(0))
+        if (SteeringInput.IsHeld)
         {
             _mouseDelta = PointerPosition - _lastMousePosition;
             if (_mouseDelta.Y != 0f)
@@ -97,7 +99,7 @@ public sealed class PlayerInputPosition : MonoCache
             OnPositionChanged?.Invoke();
         }
 
-        if (Input.GetMouseButtonUp(0))
+        if (SteeringInput.IsReleased)
         {
             _swishSoundProcessed = false;
             _deltaYSpendedTime = 0f;
@@ -118,12 +120,5 @@ public sealed class PlayerInputPosition : MonoCache
         _swishSoundProcessed = true;
     }
 
-    private static Vector2 PointerPosition
-    {
-        get
-        {
-            var p = Input.MousePosition;
-            return new Vector2(p.X, p.Y);
-        }
-    }
+    private static Vector2 PointerPosition => SteeringInput.Position;
 }

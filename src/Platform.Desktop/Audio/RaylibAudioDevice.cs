@@ -79,7 +79,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     public bool IsPlaying(AudioVoice voice) =>
-        _voices.TryGetValue(voice.Id, out var at) && (at.Clip.loops[at.Index] || Raylib.IsSoundPlaying(at.Clip.sounds[at.Index]));
+        _voices.TryGetValue(voice.Id, out var at)
+        && (at.Clip.loops[at.Index] || at.Clip.paused[at.Index] || Raylib.IsSoundPlaying(at.Clip.sounds[at.Index]));
+
+    public void Pause(AudioVoice voice)
+    {
+        if (!_voices.TryGetValue(voice.Id, out var at) || at.Clip.paused[at.Index])
+            return;
+        Raylib.PauseSound(at.Clip.sounds[at.Index]);
+        at.Clip.paused[at.Index] = true;
+    }
+
+    public void Resume(AudioVoice voice)
+    {
+        if (!_voices.TryGetValue(voice.Id, out var at) || !at.Clip.paused[at.Index])
+            return;
+        Raylib.ResumeSound(at.Clip.sounds[at.Index]);
+        at.Clip.paused[at.Index] = false;
+    }
 
     public void SetVolume(AudioVoice voice, float volume)
     {
@@ -93,7 +110,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             var at = _voices[_looping[i]];
             var sound = at.Clip.sounds[at.Index];
-            if (!Raylib.IsSoundPlaying(sound))
+            // A paused sound is not playing either, but it is held, not over.
+            if (!at.Clip.paused[at.Index] && !Raylib.IsSoundPlaying(sound))
                 Raylib.PlaySound(sound);
         }
     }
@@ -152,7 +170,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         for (int i = 0; i < clip.loaded; i++)
         {
-            if (clip.voiceIds[i] == 0 || (!clip.loops[i] && !Raylib.IsSoundPlaying(clip.sounds[i])))
+            if (clip.voiceIds[i] == 0 || (!clip.loops[i] && !clip.paused[i] && !Raylib.IsSoundPlaying(clip.sounds[i])))
                 return i;
         }
         if (clip.loaded < clip.sounds.Length)
@@ -178,6 +196,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!_voices.Remove(voiceId, out var at))
             return;
         at.Clip.voiceIds[at.Index] = 0;
+        at.Clip.paused[at.Index] = false;
         if (at.Clip.loops[at.Index])
         {
             at.Clip.loops[at.Index] = false;
@@ -192,6 +211,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public readonly int[] voiceIds;
         public readonly bool[] loops;
         public readonly long[] started;
+        public readonly bool[] paused;
         public readonly bool valid;
         public int loaded;
 
@@ -201,6 +221,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             voiceIds = new int[slots];
             loops = new bool[slots];
             started = new long[slots];
+            paused = new bool[slots];
             sounds[0] = first;
             this.valid = valid;
             loaded = valid ? 1 : 0;

@@ -6,7 +6,8 @@ namespace Platform.Desktop.Input;
 /// <summary>
 /// The window's mouse, keyboard and touch screen as one frame of engine input. Positions turn from the
 /// window's top-left origin to the engine's bottom-left, y up. The mouse is the pointer and, when the device
-/// reports no real touches, also the first touch (finger 0), as on a phone; real touches replace it.
+/// reports no real touches, also the first touch (finger 0), as on a phone; real touches replace it. The
+/// first gamepad's buttons read as key codes and its left stick as an axis pair.
 /// </summary>
 /// <remarks>
 /// Raylib samples input once per frame (when the previous frame is presented). Presses and releases are
@@ -16,6 +17,7 @@ namespace Platform.Desktop.Input;
 internal sealed class DesktopInputSource : IInputSource
 {
     private static readonly MouseButton[] _buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private const int Gamepad = 0;
     private readonly TouchTracker _touches = new();
 
     public void Poll(InputFrame frame)
@@ -46,6 +48,9 @@ internal sealed class DesktopInputSource : IInputSource
                 frame.KeysReleased.Add(code);
         }
 
+        frame.focused = Raylib.IsWindowFocused();
+        PollGamepad(frame);
+
         _touches.Begin();
         int fingers = Raylib.GetTouchPointCount();
         if (fingers > 0)
@@ -61,5 +66,29 @@ internal sealed class DesktopInputSource : IInputSource
             _touches.Down(0, frame.pointerPosition);
         }
         _touches.Finish(frame.Touches);
+    }
+
+    private static void PollGamepad(InputFrame frame)
+    {
+        if (!Raylib.IsGamepadAvailable(Gamepad))
+        {
+            frame.gamepadLeftStick = Vector2.Zero;
+            return;
+        }
+        // Raylib's stick y grows downwards, as its screen does.
+        frame.gamepadLeftStick = new Vector2(
+            Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        var buttons = KeyMap.GamepadButtons;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (code, button) = buttons[i];
+            if (Raylib.IsGamepadButtonDown(Gamepad, button))
+                frame.KeysHeld.Add(code);
+            if (Raylib.IsGamepadButtonPressed(Gamepad, button))
+                frame.KeysPressed.Add(code);
+            if (Raylib.IsGamepadButtonReleased(Gamepad, button))
+                frame.KeysReleased.Add(code);
+        }
     }
 }

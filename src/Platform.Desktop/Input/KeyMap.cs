@@ -5,7 +5,7 @@ namespace Platform.Desktop.Input;
 /// <summary>The engine's key codes and the window library's keys they read.</summary>
 internal static class KeyMap
 {
-    /// <summary>Every key code but <see cref="KeyCode.None"/> and the mouse buttons, which come from the mouse.</summary>
+    /// <summary>Every key code but <see cref="KeyCode.None"/>, the mouse buttons and the gamepad buttons, which come from their own devices.</summary>
     public static (KeyCode Code, KeyboardKey Key)[] Keys { get; } =
     [
         (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
@@ -36,5 +36,13 @@ internal static class KeyMap
         (KeyCode.Semicolon, KeyboardKey.Semicolon), (KeyCode.Quote, KeyboardKey.Apostrophe),
         (KeyCode.LeftBracket, KeyboardKey.LeftBracket), (KeyCode.RightBracket, KeyboardKey.RightBracket),
         (KeyCode.Backslash, KeyboardKey.Backslash),
+    ];
+
+    /// <summary>The first gamepad's buttons, by the place raylib names them.</summary>
+    public static (KeyCode Code, GamepadButton Button)[] GamepadButtons { get; } =
+    [
+        (KeyCode.GamepadSouth, GamepadButton.RightFaceDown), (KeyCode.GamepadEast, GamepadButton.RightFaceRight),
+        (KeyCode.GamepadWest, GamepadButton.RightFaceLeft), (KeyCode.GamepadNorth, GamepadButton.RightFaceUp),
+        (KeyCode.GamepadStart, GamepadButton.MiddleRight), (KeyCode.GamepadSelect, GamepadButton.MiddleLeft),
     ];
 }

@@ -38,6 +38,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Silences the source; its voices go on and are heard again when unmuted.</summary>
     public bool mute;
 
+    /// <summary>The volume of the mix that scales this source besides the master: music or effects. Read live, as <see cref="volume"/> is.</summary>
+    public AudioGroup group = AudioGroup.Effects;
+
     // End times of the main clip and of the latest one-shot, by the engine's unscaled clock; kept by the audio system.
     [NonSerialized]
     internal double _mainEnd = double.NegativeInfinity;

@@ -5,6 +5,17 @@ namespace Platform.Audio;
 /// voice ends by the engine's unscaled clock. <see cref="AudioSource.IsPlaying"/> is answered from that clock,
 /// not from the device, so it reads the same headless and on the desktop and ignores the time scale.
 /// Without an audio system in the engine, sources play nothing and say nothing (tests of other parts need none).
+/// <para>
+/// The mix: every voice is heard at its source's volume x the volume of the source's <see cref="AudioGroup"/>
+/// (<see cref="MusicVolume"/> or <see cref="EffectsVolume"/>) x <see cref="MasterVolume"/>, and not at all
+/// while <see cref="Muted"/>. Changes reach the voices already playing by the end of the frame.
+/// </para>
+/// <para>
+/// <see cref="Pause"/> holds every voice sounding at that moment (a game's pause); <see cref="Resume"/> lets
+/// them go on from where they were, and their ends move by the time they were held, so
+/// <see cref="AudioSource.IsPlaying"/> stays true through the pause. Voices started during a pause (a click
+/// of the pause panel) are heard at once.
+/// </para>
 /// </summary>
 /// <remarks>
 /// Per frame, after LateUpdate: voices whose time is up are forgotten (the device lets them finish on its
@@ -17,6 +28,9 @@ public sealed class AudioSystem : IEngineSystem
     private Voice[] _voices = new Voice[16];
     private int _count;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
+    private double _pausedAt;
 
     private AudioSystem(Engine engine, IAudioDevice device)
     {
@@ -47,6 +61,68 @@ public sealed class AudioSystem : IEngineSystem
     {
         get => _masterVolume;
         set => _masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Scales the sources of <see cref="AudioGroup.Music"/>, 0..1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Clamp01(value);
+    }
+
+    /// <summary>Scales the sources of <see cref="AudioGroup.Effects"/>, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Clamp01(value);
+    }
+
+    /// <summary>Silences everything while set; the volumes are kept for when it is cleared.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>True between <see cref="Pause"/> and <see cref="Resume"/>.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Holds every voice sounding now; does nothing while already paused.</summary>
+    public void Pause()
+    {
+        if (IsPaused)
+            return;
+        IsPaused = true;
+        _pausedAt = _clock.UnscaledTime;
+        double now = _pausedAt;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var voice = ref _voices[i];
+            if (voice.end <= now)
+                continue;
+            Device.Pause(voice.handle);
+            voice.paused = true;
+        }
+    }
+
+    /// <summary>Lets the voices held by <see cref="Pause"/> go on; their ends move by the time they were held.</summary>
+    public void Resume()
+    {
+        if (!IsPaused)
+            return;
+        IsPaused = false;
+        double held = _clock.UnscaledTime - _pausedAt;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var voice = ref _voices[i];
+            if (!voice.paused)
+                continue;
+            voice.paused = false;
+            voice.end += held;
+            Device.Resume(voice.handle);
+            var source = voice.source;
+            // A source's end times are the latest of its voices'; a held voice pushes them along.
+            if (voice.isMain)
+                source._mainEnd = System.Math.Max(source._mainEnd, voice.end);
+            else
+                source._oneShotEnd = System.Math.Max(source._oneShotEnd, voice.end);
+        }
     }
 
     /// <summary>Voices still sounding by the engine's clock.</summary>
@@ -89,7 +165,8 @@ public sealed class AudioSystem : IEngineSystem
 
     internal bool IsPlaying(AudioSource source)
     {
-        double now = _clock.UnscaledTime;
+        // Time stands still for what a pause holds.
+        double now = IsPaused ? _pausedAt : _clock.UnscaledTime;
         return now < source._mainEnd || now < source._oneShotEnd;
     }
 
@@ -100,7 +177,8 @@ public sealed class AudioSystem : IEngineSystem
         for (int i = _count - 1; i >= 0; i--)
         {
             ref var voice = ref _voices[i];
-            if (voice.end <= now)
+            // A held voice is not over, however long it is held.
+            if (voice.end <= now && !voice.paused)
             {
                 RemoveAt(i);
                 continue;
@@ -163,8 +241,13 @@ public sealed class AudioSystem : IEngineSystem
         _voices[_count] = default;
     }
 
-    private float VolumeOf(AudioSource source, float scale) =>
-        source.mute ? 0f : System.Math.Clamp(Clamp01(source.volume) * scale * _masterVolume, 0f, 1f);
+    private float VolumeOf(AudioSource source, float scale)
+    {
+        if (source.mute || Muted)
+            return 0f;
+        float group = source.group == AudioGroup.Music ? _musicVolume : _effectsVolume;
+        return System.Math.Clamp(Clamp01(source.volume) * scale * group * _masterVolume, 0f, 1f);
+    }
 
     private static float Clamp01(float value) => float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
 
@@ -176,5 +259,6 @@ public sealed class AudioSystem : IEngineSystem
         public float scale;
         public float sentVolume;
         public bool isMain;
+        public bool paused;
     }
 }

@@ -23,4 +23,10 @@ public interface IAudioDevice : IDisposable
 
     /// <summary>Once per frame, after LateUpdate, with the frame's unscaled seconds.</summary>
     void Update(float unscaledDeltaTime);
+
+    /// <summary>Holds a playing voice where it is, to go on from there at <see cref="Resume"/>; a paused looping voice does not start over.</summary>
+    void Pause(AudioVoice voice);
+
+    /// <summary>Lets a paused voice go on from where it was held; a voice that is not paused is left alone.</summary>
+    void Resume(AudioVoice voice);
 }

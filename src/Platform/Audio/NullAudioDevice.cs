@@ -3,7 +3,8 @@ namespace Platform.Audio;
 /// <summary>
 /// A device that plays nothing and records every play, for tests and headless runs. Its voices end after
 /// their clip's length divided by their pitch, counted by the unscaled seconds given to <see cref="Update"/>;
-/// looping voices last until stopped. Voice <c>n</c> is the <c>n</c>-th play: <see cref="VoiceOf"/>.
+/// looping voices last until stopped; a paused voice's time stands still. Voice <c>n</c> is the <c>n</c>-th
+/// play: <see cref="VoiceOf"/>.
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
@@ -51,7 +52,7 @@ public sealed class NullAudioDevice : IAudioDevice
         ArgumentNullException.ThrowIfNull(play.Clip);
         _plays.Add(play);
         double end = play.Loop ? double.PositiveInfinity : _now + play.Clip.Length / play.Pitch;
-        _voices.Add(new VoiceState(end, play.Volume, Stopped: false));
+        _voices.Add(new VoiceState(end, play.Volume, Stopped: false, PausedAt: null));
         return VoiceOf(_plays.Count - 1);
     }
 
@@ -74,13 +75,32 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void Update(float unscaledDeltaTime) => _now += unscaledDeltaTime;
 
+    public void Pause(AudioVoice voice)
+    {
+        if (Index(voice) is int i and >= 0 && IsPlaying(i) && _voices[i].PausedAt is null)
+            _voices[i] = _voices[i] with { PausedAt = _now };
+    }
+
+    public void Resume(AudioVoice voice)
+    {
+        if (Index(voice) is int i and >= 0 && _voices[i].PausedAt is { } at)
+            _voices[i] = _voices[i] with { End = _voices[i].End + (_now - at), PausedAt = null };
+    }
+
+    /// <summary>Whether a voice is held by <see cref="Pause"/>.</summary>
+    public bool IsPaused(AudioVoice voice) => Index(voice) is int i and >= 0 && _voices[i].PausedAt is not null;
+
     public void Dispose()
     {
     }
 
-    private bool IsPlaying(int index) => !_voices[index].Stopped && _now < _voices[index].End;
+    private bool IsPlaying(int index)
+    {
+        var voice = _voices[index];
+        return !voice.Stopped && (voice.PausedAt is { } at ? at : _now) < voice.End;
+    }
 
     private int Index(AudioVoice voice) => voice.Id >= 1 && voice.Id <= _voices.Count ? voice.Id - 1 : -1;
 
-    private readonly record struct VoiceState(double End, float Volume, bool Stopped);
+    private readonly record struct VoiceState(double End, float Volume, bool Stopped, double? PausedAt);
 }

@@ -30,7 +30,22 @@ public sealed class CameraNoise : Behaviour
     // Halving per octave, scaled to sum to 1: the sum of the octaves stays within -1..1.
     private static readonly float[] _octaveWeights = [1f / 1.75f, 0.5f / 1.75f, 0.25f / 1.75f];
 
+    private static float _shakeScale = 1f;
+
+    static CameraNoise() => Engine.RegisterResetHook(static () => _shakeScale = 1f);
+
     public NoiseProfile? profile;
+
+    /// <summary>
+    /// Scales the offset of every camera noise, 0..1: the player's "reduced camera shake" sets it below 1,
+    /// so shakes and handheld wobble alike are gentler whatever a game animates the gains to. 1 at each
+    /// engine start, until the game applies its setting.
+    /// </summary>
+    public static float ShakeScale
+    {
+        get => _shakeScale;
+        set => _shakeScale = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Multiplies the profile's amplitudes; 0 adds no offset at all.</summary>
     public float amplitudeGain = 1f;
@@ -80,13 +95,14 @@ public sealed class CameraNoise : Behaviour
             Seed();
         Advance(shape.frequency * frequencyGain * deltaTime);
 
-        if (amplitudeGain == 0f)
+        float gain = amplitudeGain * _shakeScale;
+        if (gain == 0f)
         {
             PositionOffset = RotationOffset = Vector3.Zero;
             return;
         }
-        PositionOffset = new Vector3(Axis(0), Axis(1), Axis(2)) * shape.positionAmplitude * amplitudeGain;
-        RotationOffset = new Vector3(Axis(3), Axis(4), Axis(5)) * shape.rotationAmplitude * amplitudeGain;
+        PositionOffset = new Vector3(Axis(0), Axis(1), Axis(2)) * shape.positionAmplitude * gain;
+        RotationOffset = new Vector3(Axis(3), Axis(4), Axis(5)) * shape.rotationAmplitude * gain;
         position += Vector3.Transform(PositionOffset, rotation);
         rotation = Quaternion.Normalize(rotation * Rotations.Euler(RotationOffset));
     }

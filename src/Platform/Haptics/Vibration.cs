@@ -8,12 +8,22 @@ public static class Vibration
 {
     private static readonly List<HapticPulse> _pulses = [];
 
-    static Vibration() => Engine.RegisterResetHook(static () => _pulses.Clear());
+    static Vibration() => Engine.RegisterResetHook(static () =>
+    {
+        _pulses.Clear();
+        Enabled = true;
+    });
+
+    /// <summary>The player's vibration switch: while false every pulse is dropped, not recorded. True at each engine start.</summary>
+    public static bool Enabled { get; set; } = true;
 
     /// <summary>Every pulse of this launch, in order.</summary>
     public static IReadOnlyList<HapticPulse> Pulses => _pulses;
 
     /// <summary>Vibrates once for <paramref name="durationMs"/> milliseconds at <paramref name="amplitude"/>; values are passed on unchecked.</summary>
-    public static void Vibrate(long durationMs, int amplitude) =>
-        _pulses.Add(new HapticPulse(durationMs, amplitude, Engine.Current is null ? 0 : Time.FrameCount));
+    public static void Vibrate(long durationMs, int amplitude)
+    {
+        if (Enabled)
+            _pulses.Add(new HapticPulse(durationMs, amplitude, Engine.Current is null ? 0 : Time.FrameCount));
+    }
 }

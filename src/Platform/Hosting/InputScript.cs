@@ -6,7 +6,9 @@ namespace Platform.Hosting;
 
 /// <summary>
 /// A scripted input, one step a line: <c>FRAME down X Y</c>, <c>FRAME move X Y</c>, <c>FRAME up</c>,
-/// <c>FRAME click X Y</c>, <c>FRAME drag X1 Y1 X2 Y2 FRAMES</c>, <c>FRAME keydown KEY</c>, <c>FRAME keyup KEY</c>.
+/// <c>FRAME click X Y</c>, <c>FRAME drag X1 Y1 X2 Y2 FRAMES</c>, <c>FRAME keydown KEY</c>, <c>FRAME keyup KEY</c>,
+/// <c>FRAME stick X Y</c> (the gamepad's left stick, held until the next stick step), <c>FRAME blur</c> and
+/// <c>FRAME focus</c> (the window loses or gets back the keyboard focus).
 /// Frames count from 1 (the first frame that takes input); positions are pixels from the bottom-left corner.
 /// Blank lines and lines starting with "#" are skipped. Bots, demos and screenshots after a drag use it.
 /// </summary>
@@ -133,6 +135,18 @@ public static class InputScript
                 Expect(w, 3);
                 var released = Key(w[2]);
                 source.At(frame, s => s.KeyUp(released));
+                break;
+            case "stick":
+                Expect(w, 4);
+                var stick = Point(w[2], w[3]);
+                if (MathF.Abs(stick.X) > 1f || MathF.Abs(stick.Y) > 1f)
+                    throw new FormatException("a stick axis is within -1..1");
+                source.At(frame, s => s.SetStick(stick));
+                break;
+            case "blur" or "focus":
+                Expect(w, 2);
+                bool focused = w[1] == "focus";
+                source.At(frame, s => s.SetFocus(focused));
                 break;
             default:
                 throw new FormatException($"unknown action '{w[1]}'");

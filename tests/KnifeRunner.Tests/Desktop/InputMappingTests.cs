@@ -10,7 +10,7 @@ public sealed class InputMappingTests
     [Fact]
     public void Every_key_code_but_the_mouse_buttons_reads_exactly_one_distinct_key()
     {
-        var mapped = KeyMap.Keys.Select(k => k.Code).ToList();
+        var mapped = KeyMap.Keys.Select(k => k.Code).Concat(KeyMap.GamepadButtons.Select(b => b.Code)).ToList();
         var expected = Enum.GetValues<KeyCode>().Where(k => k is not (KeyCode.None or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2));
 
         Assert.Equal(expected.Order(), mapped.Order());

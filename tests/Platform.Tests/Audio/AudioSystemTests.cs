@@ -56,6 +56,14 @@ public sealed class AudioSystemTests
         {
         }
 
+        public void Pause(AudioVoice voice)
+        {
+        }
+
+        public void Resume(AudioVoice voice)
+        {
+        }
+
         public void Dispose() => Disposed = true;
     }
 }

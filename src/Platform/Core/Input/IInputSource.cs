@@ -41,6 +41,12 @@ public sealed class InputFrame
     /// <summary>Screen size in pixels, as the source knows it (0 when it does not).</summary>
     public Vector2 screenSize;
 
+    /// <summary>Whether the window has the keyboard focus; a source without windows leaves it true.</summary>
+    public bool focused = true;
+
+    /// <summary>The first gamepad's left stick, each axis -1..1 with y up; zero without a pad.</summary>
+    public Vector2 gamepadLeftStick;
+
     internal void ClearEvents()
     {
         Array.Clear(ButtonsPressed);

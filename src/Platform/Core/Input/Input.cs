@@ -35,6 +35,9 @@ public static class Input
 
     public static bool AnyKeyDown => State.AnyKeyDown;
 
+    /// <summary>The first gamepad's left stick, each axis -1..1 with y up; zero without a pad. No dead zone is applied.</summary>
+    public static Vector2 GamepadLeftStick => State.GamepadLeftStick;
+
     public static int TouchCount => State.TouchCount;
 
     public static Touch GetTouch(int index) => State.GetTouch(index);

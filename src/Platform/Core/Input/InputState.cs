@@ -55,6 +55,8 @@ public sealed class InputState
 
         _touches.Clear();
         _touches.AddRange(_frame.Touches);
+        Focused = _frame.focused;
+        GamepadLeftStick = Vector2.Clamp(_frame.gamepadLeftStick, -Vector2.One, Vector2.One);
         if (_frame.screenSize.X > 0 && _frame.screenSize.Y > 0)
             ScreenSize = _frame.screenSize;
     }
@@ -65,6 +67,12 @@ public sealed class InputState
     public Vector2 PointerDelta => _pointerDelta;
 
     public Vector2 ScreenSize { get; internal set; } = new(1280, 720);
+
+    /// <summary>Whether the window has the keyboard focus this frame (always true headless, unless a script says otherwise).</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The first gamepad's left stick this frame, each axis clamped to -1..1, y up; no dead zone is applied.</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
 
     public bool GetButton(int button) => (uint)button < 3 && _buttonsHeld[button];
 

@@ -1,6 +1,10 @@
 namespace Platform;
 
-/// <summary>Keys by code; mouse buttons too, so key queries and pointer queries read one table.</summary>
+/// <summary>
+/// Keys by code; mouse buttons and the first gamepad's buttons too, so key queries, pointer queries and pad
+/// queries read one table. Gamepad buttons are named by their place: south is the bottom face button
+/// (A on one maker's pads, cross on another's).
+/// </summary>
 public enum KeyCode
 {
     None = 0,
@@ -12,4 +16,5 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     BackQuote, Minus, Equals, Comma, Period, Slash, Semicolon, Quote, LeftBracket, RightBracket, Backslash,
     Mouse0, Mouse1, Mouse2,
+    GamepadSouth, GamepadEast, GamepadWest, GamepadNorth, GamepadStart, GamepadSelect,
 }

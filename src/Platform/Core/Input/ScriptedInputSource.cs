@@ -17,6 +17,8 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly HashSet<KeyCode> _keysReleased = [];
     private readonly SortedDictionary<int, List<Action<ScriptedInputSource>>> _schedule = [];
     private Vector2 _position;
+    private Vector2 _stick;
+    private bool _focused = true;
     private Vector2 _lastTouchPosition;
     private bool _touchActive;
     private int _polls;
@@ -64,6 +66,12 @@ public sealed class ScriptedInputSource : IInputSource
         _keysReleased.Add(key);
     }
 
+    /// <summary>The window losing (false) or getting back (true) the keyboard focus.</summary>
+    public void SetFocus(bool focused) => _focused = focused;
+
+    /// <summary>Holds the first gamepad's left stick at <paramref name="stick"/> (each axis -1..1, y up) until changed.</summary>
+    public void SetStick(Vector2 stick) => _stick = stick;
+
     /// <summary>Runs <paramref name="change"/> just before the input of frame <paramref name="frame"/> (1 = the first polled frame) is taken.</summary>
     public void At(int frame, Action<ScriptedInputSource> change)
     {
@@ -94,6 +102,8 @@ public sealed class ScriptedInputSource : IInputSource
         }
         frame.pointerPosition = _position;
         frame.screenSize = ScreenSize;
+        frame.focused = _focused;
+        frame.gamepadLeftStick = _stick;
         for (int b = 0; b < 3; b++)
         {
             frame.ButtonsHeld[b] = _held[b];

@@ -15,6 +15,9 @@ public static class Application
 
     public static bool IsQuitting => Engine.Current?.QuitRequested ?? false;
 
+    /// <summary>Whether the window has the keyboard focus this frame; always true headless unless an input script takes it away.</summary>
+    public static bool IsFocused => Engine.RequireCurrent().Input.Focused;
+
     /// <summary>True when there is no window (tests, bots, --headless).</summary>
     public static bool IsHeadless => Engine.RequireCurrent().Options.Headless;
 

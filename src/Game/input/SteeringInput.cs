@@ -1,0 +1,117 @@
+using System.Numerics;
+using Platform;
+
+namespace Vantor.Utilities;
+
+/// <summary>
+/// The runner's one steering signal: a virtual pointer that the primary pointer's drag, the up and down keys
+/// (W/S and the arrows) and the first gamepad's left stick all move, so every way of steering goes through
+/// the same steering step, with its corridor clamp, tilt and whoosh. It is held while any of them is (the
+/// pointer button down, a key down, the stick out of its dead zone), pressed on the frame it becomes held
+/// and released on the frame it stops. Its height moves by the pointer's vertical drag while the button is
+/// down (pixel for pixel, frame based as the drag is) plus <see cref="KeyPixelsPerSecond"/> x the frame's
+/// scaled time for a held key or a full stick; its x is the pointer's.
+/// </summary>
+/// <remarks>
+/// While the scene's state machine is paused the signal is let go: nothing held, so the run ignores input
+/// behind the pause panel, and a pointer still down when the game resumes starts a new press where it is.
+/// Sampled once per frame, at the first read; main thread only; allocates nothing.
+/// </remarks>
+public static class SteeringInput
+{
+    /// <summary>Virtual pointer pixels per second for a held key or a stick pushed all the way.</summary>
+    public const float KeyPixelsPerSecond = 600f;
+
+    /// <summary>Stick deflection (0..1) below which the stick counts as at rest; beyond it the speed grows from 0.</summary>
+    public const float StickDeadZone = 0.25f;
+
+    private static int _sampledFrame = -1;
+    private static bool _held;
+    private static bool _pressed;
+    private static bool _released;
+    private static bool _pointerHeld;
+    private static float _lastPointerY;
+    private static Vector2 _position;
+
+    static SteeringInput() => Engine.RegisterResetHook(static () =>
+    {
+        _sampledFrame = -1;
+        _held = _pressed = _released = _pointerHeld = false;
+        _lastPointerY = 0f;
+        _position = Vector2.Zero;
+    });
+
+    public static bool IsPressed
+    {
+        get
+        {
+            Sample();
+            return _pressed;
+        }
+    }
+
+    public static bool IsHeld
+    {
+        get
+        {
+            Sample();
+            return _held;
+        }
+    }
+
+    public static bool IsReleased
+    {
+        get
+        {
+            Sample();
+            return _released;
+        }
+    }
+
+    /// <summary>The virtual pointer in screen pixels, y up.</summary>
+    public static Vector2 Position
+    {
+        get
+        {
+            Sample();
+            return _position;
+        }
+    }
+
+    /// <summary>-1..1 from the keys and the stick this frame: +1 for up. The stick's dead zone is taken out.</summary>
+    public static float KeyAxis()
+    {
+        float keys = (DInput.IsUpPressing ? 1f : 0f) - (DInput.IsDownPressing ? 1f : 0f);
+        float stick = Input.GamepadLeftStick.Y;
+        float magnitude = MathF.Abs(stick);
+        float fromStick = magnitude <= StickDeadZone ? 0f : MathF.Sign(stick) * (magnitude - StickDeadZone) / (1f - StickDeadZone);
+        return Math.Clamp(keys + fromStick, -1f, 1f);
+    }
+
+    private static void Sample()
+    {
+        int frame = Time.FrameCount;
+        if (frame == _sampledFrame)
+            return;
+        _sampledFrame = frame;
+
+        bool suspended = CommonLazyFacade.ExistingStateMachine?.IsPaused == true;
+        var pointer = Input.MousePosition;
+        bool pointerHeld = !suspended && Input.GetMouseButton(0);
+        float axis = suspended ? 0f : KeyAxis();
+
+        float y = _position.Y;
+        // The drag counts from the frame after the press, as a drag does: the press itself moves nothing.
+        if (pointerHeld && _pointerHeld)
+            y += pointer.Y - _lastPointerY;
+        y += axis * KeyPixelsPerSecond * Time.DeltaTime;
+        _position = new Vector2(pointer.X, y);
+        _lastPointerY = pointer.Y;
+        _pointerHeld = pointerHeld;
+
+        bool held = pointerHeld || axis != 0f;
+        _pressed = held && !_held;
+        _released = !held && _held;
+        _held = held;
+    }
+}
