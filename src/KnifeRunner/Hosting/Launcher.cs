@@ -9,6 +9,7 @@ using Platform.Hosting;
 using Platform.Logging;
 using Platform.Storage;
 using Vantor;
+using Vantor.Databases;
 using Vantor.Utils;
 
 namespace KnifeRunner.Hosting;
@@ -184,6 +185,8 @@ public static class Launcher
         // Headless runs and --mute record plays instead of opening the sound device.
         IAudioDevice device = engine.Options.Headless || options.Mute ? new NullAudioDevice() : new RaylibAudioDevice();
         AudioSystem.AddTo(engine, device);
+        // The player's settings; a window size or full screen given on the command line wins over the saved one.
+        UserSettings.Apply(window: options.Size is null && !options.Fullscreen);
     }
 
     private static string? ChooseScene(LaunchOptions options, Engine engine)
