@@ -9,8 +9,8 @@ namespace Vantor.Utilities;
 /// the same steering step, with its corridor clamp, tilt and whoosh. It is held while any of them is (the
 /// pointer button down, a key down, the stick out of its dead zone), pressed on the frame it becomes held
 /// and released on the frame it stops. Its height moves by the pointer's vertical drag while the button is
-/// down (pixel for pixel, frame based as the drag is) plus <see cref="KeyPixelsPerSecond"/> x the frame's
-/// scaled time for a held key or a full stick; its x is the pointer's.
+/// down (pixel for pixel, frame based as the drag is) plus <see cref="KeyPixelsPerSecond"/> x the scaled
+/// seconds for a held key or a full stick; its x is the pointer's.
 /// </summary>
 /// <remarks>
 /// While the scene's state machine is paused the signal is let go: nothing held, so the run ignores input
@@ -31,13 +31,14 @@ public static class SteeringInput
     private static bool _released;
     private static bool _pointerHeld;
     private static float _lastPointerY;
+    private static float _lastSampleTime;
     private static Vector2 _position;
 
     static SteeringInput() => Engine.RegisterResetHook(static () =>
     {
         _sampledFrame = -1;
         _held = _pressed = _released = _pointerHeld = false;
-        _lastPointerY = 0f;
+        _lastPointerY = _lastSampleTime = 0f;
         _position = Vector2.Zero;
     });
 
@@ -93,6 +94,9 @@ public static class SteeringInput
         int frame = Time.FrameCount;
         if (frame == _sampledFrame)
             return;
+        float now = Time.TimeSinceStart;
+        if (_sampledFrame < 0)
+            _lastSampleTime = now;
         _sampledFrame = frame;
 
         bool suspended = CommonLazyFacade.ExistingStateMachine?.IsPaused == true;
@@ -104,7 +108,9 @@ public static class SteeringInput
         // The drag counts from the frame after the press, as a drag does: the press itself moves nothing.
         if (pointerHeld && _pointerHeld)
             y += pointer.Y - _lastPointerY;
-        y += axis * KeyPixelsPerSecond * Time.DeltaTime;
+        // By the game time since the last sample, so a frame nobody read still counts.
+        y += axis * KeyPixelsPerSecond * (now - _lastSampleTime);
+        _lastSampleTime = now;
         _position = new Vector2(pointer.X, y);
         _lastPointerY = pointer.Y;
         _pointerHeld = pointerHeld;
