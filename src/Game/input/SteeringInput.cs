@@ -13,8 +13,9 @@ namespace Vantor.Utilities;
 /// seconds for a held key or a full stick; its x is the pointer's.
 /// </summary>
 /// <remarks>
-/// While the scene's state machine is paused the signal is let go: nothing held, so the run ignores input
-/// behind the pause panel, and a pointer still down when the game resumes starts a new press where it is.
+/// While the scene's state machine is paused the signal stands still: nothing held, pressed or released, and
+/// the pointer's moves behind the pause panel thrown away; at the resume it goes on from the same state, so
+/// a finger still down continues its drag and one lifted meanwhile is released then.
 /// Sampled once per frame, at the first read; main thread only; allocates nothing.
 /// </remarks>
 public static class SteeringInput
@@ -30,6 +31,7 @@ public static class SteeringInput
     private static bool _pressed;
     private static bool _released;
     private static bool _pointerHeld;
+    private static bool _suspended;
     private static float _lastPointerY;
     private static float _lastSampleTime;
     private static Vector2 _position;
@@ -37,7 +39,7 @@ public static class SteeringInput
     static SteeringInput() => Engine.RegisterResetHook(static () =>
     {
         _sampledFrame = -1;
-        _held = _pressed = _released = _pointerHeld = false;
+        _held = _pressed = _released = _pointerHeld = _suspended = false;
         _lastPointerY = _lastSampleTime = 0f;
         _position = Vector2.Zero;
     });
@@ -56,7 +58,7 @@ public static class SteeringInput
         get
         {
             Sample();
-            return _held;
+            return _held && !_suspended;
         }
     }
 
@@ -99,25 +101,33 @@ public static class SteeringInput
             _lastSampleTime = now;
         _sampledFrame = frame;
 
-        bool suspended = CommonLazyFacade.ExistingStateMachine?.IsPaused == true;
         var pointer = Input.MousePosition;
-        bool pointerHeld = !suspended && Input.GetMouseButton(0);
-        float axis = suspended ? 0f : KeyAxis();
-
         float y = _position.Y;
-        // The drag counts from the frame after the press, as a drag does: the press itself moves nothing.
-        if (pointerHeld && _pointerHeld)
-            y += pointer.Y - _lastPointerY;
-        // By the game time since the last sample, so a frame nobody read still counts.
-        y += axis * KeyPixelsPerSecond * (now - _lastSampleTime);
-        _lastSampleTime = now;
+        if (CommonLazyFacade.ExistingStateMachine?.IsPaused == true)
+        {
+            // Nothing held, pressed or released, and the pointer's moves thrown away: the steering stands
+            // exactly as it was, so a finger still down at the resume goes on with the same drag.
+            _pressed = _released = false;
+            _suspended = true;
+        }
+        else
+        {
+            bool pointerHeld = Input.GetMouseButton(0);
+            float axis = KeyAxis();
+            // The drag counts from the frame after the press, as a drag does: the press itself moves nothing.
+            if (pointerHeld && _pointerHeld)
+                y += pointer.Y - _lastPointerY;
+            // By the game time since the last sample, so a frame nobody read still counts.
+            y += axis * KeyPixelsPerSecond * (now - _lastSampleTime);
+            _pointerHeld = pointerHeld;
+            bool held = pointerHeld || axis != 0f;
+            _pressed = held && !_held;
+            _released = !held && _held;
+            _held = held;
+            _suspended = false;
+        }
         _position = new Vector2(pointer.X, y);
         _lastPointerY = pointer.Y;
-        _pointerHeld = pointerHeld;
-
-        bool held = pointerHeld || axis != 0f;
-        _pressed = held && !_held;
-        _released = !held && _held;
-        _held = held;
+        _lastSampleTime = now;
     }
 }

@@ -137,27 +137,27 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void The_steering_is_let_go_during_a_pause_and_pressed_again_after_it()
+    public void The_steering_stands_still_through_a_pause_and_goes_on_with_the_same_drag()
     {
         _machine.Push(new RunningState());
         _host.Input.PointerDown(new Vector2(100, 100));
         _host.Step();
         Assert.True(SteeringInput.IsHeld);
+        float before = SteeringInput.Position.Y;
 
         _pause.TryPause();
         _host.Input.MoveTo(new Vector2(100, 300));
         _host.Step();
 
-        Assert.True(SteeringInput.IsReleased);
-        _host.Step();
-        Assert.False(SteeringInput.IsHeld);
-        float during = SteeringInput.Position.Y;
+        Assert.Equal((false, false, false), (SteeringInput.IsHeld, SteeringInput.IsPressed, SteeringInput.IsReleased));
+        Assert.Equal(before, SteeringInput.Position.Y);
 
         _pause.Resume();
         _host.Step();
-
-        Assert.True(SteeringInput.IsPressed);
-        Assert.Equal(during, SteeringInput.Position.Y);
+        Assert.Equal((true, false), (SteeringInput.IsHeld, SteeringInput.IsPressed));
+        _host.Input.MoveTo(new Vector2(100, 310));
+        _host.Step();
+        Assert.Equal(before + 10f, SteeringInput.Position.Y);
     }
 
     [Fact]
