@@ -186,4 +186,28 @@ public sealed class NoiseTests : IDisposable
         Assert.Equal(obj.Transform.Position, camera.State.Position);
         Assert.Equal(obj.Transform.Position, _rig.Placed);
     }
+
+    [Fact]
+    public void The_shake_scale_bounds_every_offset_and_the_next_launch_starts_at_full_scale()
+    {
+        _noise.amplitudeGain = 2f;
+        CameraNoise.ShakeScale = 0.25f;
+        var bound = _noise.profile!.positionAmplitude * 2f * 0.25f;
+        var largest = Vector3.Zero;
+        for (int i = 0; i < 64 * 10; i++)
+        {
+            StepAndMeasure();
+            largest = Vector3.Max(largest, Vector3.Abs(_noise.PositionOffset));
+        }
+        Assert.True(largest.X <= bound.X + 1e-5f && largest.Y <= bound.Y + 1e-5f && largest.Z <= bound.Z + 1e-5f, $"{largest} beyond {bound}");
+        Assert.True(largest.Length() > bound.Length() * 0.3f, $"{largest} is far below {bound}: the noise hardly moved");
+
+        CameraNoise.ShakeScale = 0f;
+        StepAndMeasure();
+        Assert.Equal(Vector3.Zero, _noise.PositionOffset);
+
+        _rig.Dispose();
+        using (new CameraRig())
+            Assert.Equal(1f, CameraNoise.ShakeScale);
+    }
 }

@@ -19,4 +19,22 @@ public sealed class VibrationTests
 
         Assert.Empty(Vibration.Pulses);
     }
+
+    [Fact]
+    public void With_vibration_off_pulses_are_dropped_until_it_is_on_again_or_the_next_launch()
+    {
+        using (var host = TestHost.Start())
+        {
+            Vibration.Enabled = false;
+            Vibration.Vibrate(40, 120);
+            Assert.Empty(Vibration.Pulses);
+            Vibration.Enabled = true;
+            Vibration.Vibrate(40, 120);
+            Assert.Single(Vibration.Pulses);
+            Vibration.Enabled = false;
+        }
+        using var next = TestHost.Start();
+
+        Assert.True(Vibration.Enabled);
+    }
 }

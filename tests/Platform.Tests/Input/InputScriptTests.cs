@@ -25,7 +25,29 @@ public sealed class InputScriptTests
         Assert.True(Platform.Input.GetKeyDown(KeyCode.Space));
     }
 
+    [Fact]
+    public void A_script_takes_the_focus_away_and_holds_the_stick()
+    {
+        using var host = TestHost.Start();
+        host.Engine.Input.Source = InputScript.Parse("""
+            2 blur
+            3 focus
+            3 stick 0.5 -1
+            5 stick 0 0
+            """, "demo.txt");
+        host.Step();
+        Assert.True(Application.IsFocused);
+        host.Step();
+        Assert.False(Application.IsFocused);
+        host.Step();
+        Assert.Equal((true, new System.Numerics.Vector2(0.5f, -1f)), (Application.IsFocused, Platform.Input.GamepadLeftStick));
+        host.Step(2);
+        Assert.Equal(System.Numerics.Vector2.Zero, Platform.Input.GamepadLeftStick);
+    }
+
     [Theory]
+    [InlineData("2 stick 1.5 0", "demo.txt:1")]
+    [InlineData("2 blur now", "demo.txt:1")]
     [InlineData("0 up", "demo.txt:1")]
     [InlineData("3 down 1", "demo.txt:1")]
     [InlineData("\n\n4 jump", "demo.txt:3")]
