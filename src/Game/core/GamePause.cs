@@ -20,7 +20,8 @@ public sealed class GamePause : Behaviour
 {
     [NonSerialized] private float _timeScale = 1f;
     [NonSerialized] private bool _isPaused;
-    [NonSerialized] private bool _wasFocused = true;
+    [NonSerialized] private bool _wasFocused;
+    [NonSerialized] private bool _focusKnown;
 
     /// <summary>True from an accepted pause to its resume (or to the scene's end).</summary>
     public bool IsPaused => _isPaused;
@@ -67,10 +68,12 @@ public sealed class GamePause : Behaviour
 
     protected override void Update()
     {
+        // Only a loss counts: a window that never had the focus (some virtual displays) does not pause the run.
         bool focused = Application.IsFocused;
-        if (_wasFocused && !focused)
+        if (_focusKnown && _wasFocused && !focused)
             TryPause();
         _wasFocused = focused;
+        _focusKnown = true;
     }
 
     protected override void OnDisable()
