@@ -48,7 +48,7 @@ public sealed class PublishedBuildTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("Stopped after 300 frames in 'Level_1'", log);
     }
 
-    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    private static string Dotnet => GameProcess.Dotnet;
 
     private static string RepositoryRoot()
     {
@@ -62,12 +62,7 @@ public sealed class PublishedBuildTests(ITestOutputHelper output) : IDisposable
 
     private (int Code, string Log) Run(string program, string[] args, bool sdkless = false)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = _scratch,
-        };
+        var start = new ProcessStartInfo(program) { WorkingDirectory = _scratch };
         foreach (var a in args)
             start.ArgumentList.Add(a);
         // The test runs inside a build: its MSBuild settings must not leak into the nested one, and the
@@ -77,16 +72,6 @@ public sealed class PublishedBuildTests(ITestOutputHelper output) : IDisposable
             if (key.StartsWith("MSBUILD", StringComparison.OrdinalIgnoreCase) || (sdkless && key.StartsWith("DOTNET_", StringComparison.Ordinal)))
                 start.Environment.Remove(key);
         }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_hangGuard))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} did not finish within {_hangGuard}");
-        }
-        var log = $"{program} {string.Join(' ', args)}\nstdout:\n{stdout.Result}\nstderr:\n{stderr.Result}";
-        output.WriteLine(log);
-        return (process.ExitCode, log);
+        return GameProcess.Run(start, output, _hangGuard);
     }
 }

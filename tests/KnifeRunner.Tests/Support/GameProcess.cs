@@ -25,12 +25,7 @@ public static class GameProcess
     public static (int Code, string Log) Run(
         string program, IEnumerable<string> args, string scratch, ITestOutputHelper output, bool withDisplay = true, string? content = null)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = scratch,
-        };
+        var start = new ProcessStartInfo(program) { WorkingDirectory = scratch };
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
@@ -42,14 +37,22 @@ public static class GameProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        return Run(start, output);
+    }
 
+    /// <summary>Runs any program as <paramref name="start"/> says, its output redirected, with the same guard against a hang.</summary>
+    public static (int Code, string Log) Run(ProcessStartInfo start, ITestOutputHelper output, TimeSpan? hangGuard = null)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        var guard = hangGuard ?? _hangGuard;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_hangGuard))
+        if (!process.WaitForExit(guard))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} did not finish within {_hangGuard}");
+            Assert.Fail($"{start.FileName} did not finish within {guard}");
         }
         var log = $"stdout:\n{stdout.Result}\nstderr:\n{stderr.Result}";
         output.WriteLine(log);
