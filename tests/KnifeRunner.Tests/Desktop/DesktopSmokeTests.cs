@@ -74,6 +74,22 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void The_console_shows_neither_the_sound_drivers_nor_raylib_without_dev()
+    {
+        var xvfbRun = Find("xvfb-run");
+        Assert.False(xvfbRun is null && Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing in CI: .ci/run should have installed it.");
+        Skip.If(xvfbRun is null, "xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
+
+        // With the sound device opened: on a machine without a sound card its drivers complain at length.
+        var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
+            "--scene", "RenderDemo", "--screenshot", Path.Combine(_scratch, "quiet.png"), "--frames", "3"]);
+
+        Assert.True(code == ExitCodes.Success, $"exit code {code}\n{log}");
+        foreach (var noise in new[] { "ALSA lib", "AUDIO:", "INFO:", "Interface font" })
+            Assert.DoesNotContain(noise, log);
+    }
+
     [Fact]
     public void Without_a_display_the_window_refuses_politely_instead_of_crashing()
     {
