@@ -204,7 +204,9 @@ using System.Diagnostics.CodeAnalysis;
 // util/
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~P:Vantor.Utilities.CommonGameplayFacade._flyingSpawner")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~P:Vantor.Utilities.CommonGameplayFacade._level")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~P:Vantor.Utilities.CommonGameplayFacade._feedbacks")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~P:Vantor.Utilities.CommonGameplayFacade._mainCamera")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~P:Vantor.Utilities.CommonGameplayFacade._player")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~P:Vantor.Utilities.CommonLazyFacade._db")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~P:Vantor.Utilities.CommonLazyFacade._routineResolver")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~P:Vantor.Utilities.CommonLazyFacade._sceneLoader")]
