@@ -25,7 +25,8 @@ public sealed class SceneEventTests : IDisposable
             { "target": "lamp", "component": "Called", "method": "Add", "intArgument": 3 },
             { "target": "lamp", "component": "Called", "method": "Add", "floatArgument": 0.5 },
             { "target": "lamp", "component": "Called", "method": "Say", "stringArgument": "hi" },
-            { "target": "door", "method": "SetActive", "boolArgument": false }
+            { "target": "door", "method": "SetActive", "boolArgument": false },
+            { "target": "lamp", "component": "Called", "method": "Enabled", "boolArgument": false }
             """));
         using var host = _content.Start();
         host.LoadScene("Wired");
@@ -38,6 +39,7 @@ public sealed class SceneEventTests : IDisposable
         var lamp = SceneObject.Find("Lamp")!.GetComponent<Called>()!;
         Assert.Equal(["Ping", "Add(3)", "Add(0.5)", "Say(hi)", "Ping", "Add(3)", "Add(0.5)", "Say(hi)"], lamp.Calls);
         Assert.False(door.ActiveSelf);
+        Assert.False(lamp.Enabled);
     }
 
     [Fact]
@@ -91,6 +93,8 @@ public sealed class SceneEventTests : IDisposable
     [InlineData("""{ "target": "lamp", "component": "Called", "method": "Add", "boolArgument": true }""", "method", "Called has no public method 'Add' taking one bool")]
     [InlineData("""{ "target": "lamp", "component": "Called", "method": "Secret" }""", "method", "Called has no public method 'Secret'")]
     [InlineData("""{ "target": "lamp", "component": "Called", "method": "get_Calls" }""", "method", "Called has no public method 'get_Calls'")]
+    [InlineData("""{ "target": "lamp", "component": "Called", "method": "Enabled", "intArgument": 1 }""", "method", "no public method 'Enabled' taking one int nor a property of that type to set")]
+    [InlineData("""{ "target": "lamp", "component": "Called", "method": "Calls", "stringArgument": "x" }""", "method", "no public method 'Calls' taking one string nor a property")]
     [InlineData("""{ "target": "door", "method": "Destroy" }""", "method", "SceneObject has no public method 'Destroy'")]
     [InlineData("""{ "target": "lamp", "component": "Called", "method": "Add", "intArgument": 1, "floatArgument": 2 }""", "floatArgument", "at most one argument, and intArgument is given already")]
     public void A_wrong_call_stops_the_load_at_its_field(string call, string field, string problem)

@@ -8,9 +8,10 @@ namespace Platform;
 /// One call of a <see cref="SceneEvent"/>: a public instance method, by name, of <see cref="target"/> itself
 /// or of its component named by <see cref="component"/>, with no argument or with the one argument given
 /// (at most one of <see cref="boolArgument"/>, <see cref="intArgument"/>, <see cref="floatArgument"/>,
-/// <see cref="stringArgument"/>). Only classes content may name are reachable, and only through methods
-/// taking nothing or one such plain value, so a file can wire what the scene's components offer and nothing
-/// else. A method's return value is ignored.
+/// <see cref="stringArgument"/>); with an argument it may also name a public property to set
+/// (<c>"Enabled"</c>). Only classes content may name are reachable, and only through methods taking nothing
+/// or one such plain value, so a file can wire what the scene's components offer and nothing else. A
+/// method's return value is ignored.
 /// </summary>
 public sealed class SceneCall : ICheckedRecord
 {
@@ -129,7 +130,8 @@ public sealed class SceneCall : ICheckedRecord
         if (found is null)
         {
             var taking = given is { } g ? "one " + TypeShape.DisplayName(g.Type) : "no argument";
-            problem = $"{receiverType.Name} has no public method '{method}' taking {taking}";
+            var setter = given is null ? "" : " nor a property of that type to set";
+            problem = $"{receiverType.Name} has no public method '{method}' taking {taking}{setter}";
             return false;
         }
         _invoker = MethodInvoker.Create(found);
@@ -150,6 +152,11 @@ public sealed class SceneCall : ICheckedRecord
             if (argument is null ? parameters.Length == 0 : parameters.Length == 1 && parameters[0].ParameterType == argument)
                 return candidate;
         }
-        return null;
+        if (argument is null)
+            return null;
+        var property = receiver.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+        return property is { CanWrite: true } && property.PropertyType == argument && property.GetIndexParameters().Length == 0
+            ? property.GetSetMethod()
+            : null;
     }
 }
