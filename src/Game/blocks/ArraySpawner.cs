@@ -13,7 +13,6 @@ namespace Vantor;
 /// </summary>
 public sealed class ArraySpawner : SmartScript
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Cells on x, y and z (rounded; fewer than one counts as one). Read only in <see cref="AutoCountMode.None"/>.</summary>
     public Vector3 _count = Vector3.One;
 
@@ -39,7 +38,6 @@ public sealed class ArraySpawner : SmartScript
 
     /// <summary>Play the copies' <see cref="DAnimation"/>s once they are placed.</summary>
     public bool _replayOnRebuild;
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

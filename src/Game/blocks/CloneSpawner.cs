@@ -10,9 +10,7 @@ public sealed class CloneSpawner : Behaviour, ISpawner
 {
     public const string NoChildren = "No children in spawner!";
 
-#pragma warning disable IDE1006 // the framework's given name
     public List<SceneObject> _prefabs = [];
-#pragma warning restore IDE1006
 
     /// <exception cref="InvalidOperationException">The spawner has no children.</exception>
     protected override void Start()

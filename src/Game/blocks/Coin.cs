@@ -6,12 +6,10 @@ namespace Vantor.Gameplay;
 /// <summary>A pickup that adds <see cref="_cost"/> to the saved money and shows its pick effect.</summary>
 public sealed class Coin : Collectable
 {
-#pragma warning disable IDE1006 // the framework's given names
     public int _cost = 1;
 
     /// <summary>Activated on the pick; may be missing.</summary>
     public SceneObject? _pickEffect;
-#pragma warning restore IDE1006
 
     protected override void OnPick(SceneObject owner)
     {

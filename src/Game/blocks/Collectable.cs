@@ -11,10 +11,8 @@ public abstract class Collectable : Behaviour, ICollectable
 {
     public const string AlreadyPicked = "Already picked!";
 
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>Seconds from the pick to the removal; negative keeps the object in the scene.</summary>
     public float _lifeTimeAfterPick = 1f;
-#pragma warning restore IDE1006
 
     [NonSerialized] private bool _isPicked;
 

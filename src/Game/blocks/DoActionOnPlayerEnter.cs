@@ -6,13 +6,11 @@ namespace Vantor.Common;
 /// <summary>Invokes <see cref="_action"/> when a <see cref="Player"/> enters its trigger volume: only the first time with <see cref="_once"/>, else every time.</summary>
 public sealed class DoActionOnPlayerEnter : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given names
     public SceneEvent? _action;
     public bool _once = true;
 
     /// <summary>Entries counted so far, over the component's life.</summary>
     public int _playerEntersCount;
-#pragma warning restore IDE1006
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -9,10 +9,8 @@ public sealed class FactorGameObjectSwitcher : Behaviour
     /// <summary>0..1.</summary>
     public float factor;
 
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>The direct children, taken at start.</summary>
     public Transform[] _children = [];
-#pragma warning restore IDE1006
 
     /// <summary>The child shown for the current <see cref="factor"/>, or -1 without children.</summary>
     public int ShownIndex => _children.Length == 0 ? -1 : ((int)MathF.Floor(factor * _children.Length)).Clamp(0, _children.Length - 1);

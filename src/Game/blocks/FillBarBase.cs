@@ -6,10 +6,8 @@ namespace Vantor.Common;
 /// <summary>A bar drawn by an interface image's fill amount: every frame the image shows what <see cref="Calculate"/> returns (clamped to 0..1 by the image).</summary>
 public abstract class FillBarBase : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>An image with a fill method (horizontal for a bar).</summary>
     public Image? _image;
-#pragma warning restore IDE1006
 
     /// <exception cref="InvalidOperationException">No image is set.</exception>
     protected override void Start()

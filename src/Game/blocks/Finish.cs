@@ -11,10 +11,8 @@ namespace Vantor;
 /// </summary>
 public sealed class Finish : OnceObjectInteractor<Player>
 {
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>Shown on the win; may be missing.</summary>
     public SceneObject? _activateOnWin;
-#pragma warning restore IDE1006
 
     protected override void OnInteract(Player target)
     {

@@ -5,10 +5,8 @@ namespace Vantor.Gameplay;
 /// <summary>A pickup that heals the collector's <see cref="Health"/> by <see cref="_healPoints"/>; a collector without one gets nothing.</summary>
 public sealed class InstantCureBonus : Collectable
 {
-#pragma warning disable IDE1006 // the framework's given name
     /// <summary>Positive; <see cref="Health.Heal"/> refuses anything else.</summary>
     public float _healPoints;
-#pragma warning restore IDE1006
 
     protected override void OnPick(SceneObject owner) => owner.GetComponent<Health>()?.Heal(_healPoints);
 }

@@ -19,7 +19,6 @@ public sealed class MagnetizeToPlayer : Behaviour
     /// <summary>Factor applied to the step every frame.</summary>
     public float magnetForceIncrease = 1.01f;
 
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>The first <see cref="Player"/>'s transform, found at start.</summary>
     public Transform? _player;
 
@@ -28,7 +27,6 @@ public sealed class MagnetizeToPlayer : Behaviour
 
     /// <summary>The step in units per frame; 0 until the pull starts.</summary>
     public float _magnetForceFactor;
-#pragma warning restore IDE1006
 
     public bool IsMagnetizing => _magnetForceFactor > 0f;
 

@@ -12,10 +12,8 @@ public sealed class ObjectPool : Behaviour, ISpawner
 {
     public const string NotInitialized = "Object pool isn't initialized!";
 
-#pragma warning disable IDE1006 // the framework's given names
     public SceneObject? _prefab;
     public int _size;
-#pragma warning restore IDE1006
 
     [NonSerialized] private Queue<SceneObject>? _reservedObjects;
 

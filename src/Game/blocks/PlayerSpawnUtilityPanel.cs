@@ -8,9 +8,7 @@ namespace Vantor.Common;
 /// </summary>
 public sealed class PlayerSpawnUtilityPanel : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given name
     public Transform? _currentSpawn;
-#pragma warning restore IDE1006
 
     /// <summary>Moves the player to the new spawn point at once; setting nothing leaves it where it is.</summary>
     public Transform? CurrentSpawn

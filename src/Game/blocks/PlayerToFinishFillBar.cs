@@ -11,12 +11,10 @@ namespace Vantor.Common;
 /// </summary>
 public sealed class PlayerToFinishFillBar : FillBarBase
 {
-#pragma warning disable IDE1006 // the framework's given names
     public Player? _player;
 
     /// <summary>Where the bar is full; the scene's <see cref="Finish"/> when not set.</summary>
     public Transform? _finish;
-#pragma warning restore IDE1006
 
     [NonSerialized] private float _startZ;
 

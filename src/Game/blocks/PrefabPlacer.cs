@@ -6,10 +6,8 @@ namespace Vantor;
 /// <summary>Settings for a placement tool: the templates it offers and the offset it places them at. Nothing acts on them at run time.</summary>
 public sealed class PrefabPlacer : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given names
     public SceneObject[] _prefabs = [];
     public Vector3 _offset;
-#pragma warning restore IDE1006
 
     public IReadOnlyList<SceneObject> Prefabs => _prefabs;
 

@@ -11,12 +11,10 @@ namespace Vantor;
 /// </summary>
 public sealed class RandomForcesApplier : SmartScript
 {
-#pragma warning disable IDE1006 // the framework's given names
     public float _forceRange;
     public Vector3 _forceAxes = Vector3.One;
     public float _torqueRange;
     public Vector3 __torqueAxes = Vector3.One;
-#pragma warning restore IDE1006
 
     /// <exception cref="InvalidOperationException">The object has no rigid body.</exception>
     protected override void Start()

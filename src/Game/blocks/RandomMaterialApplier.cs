@@ -6,9 +6,7 @@ namespace Vantor.Common;
 /// <summary>Gives the mesh renderer on its object a random material of <see cref="_materials"/> at start, and another each time F goes down.</summary>
 public sealed class RandomMaterialApplier : SmartScript
 {
-#pragma warning disable IDE1006 // the framework's given name
     public Material[] _materials = [];
-#pragma warning restore IDE1006
 
     protected override void Start() => Apply();
 

@@ -7,10 +7,8 @@ namespace Vantor;
 /// <summary>Scales its object once when it starts by one factor drawn from <see cref="_scaleRange"/>, the same on every axis: of its own scale when <see cref="_isRelative"/>, else of 1.</summary>
 public sealed class RandomScaleApplier : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given names
     public Vector2 _scaleRange;
     public bool _isRelative;
-#pragma warning restore IDE1006
 
     protected override void Start() =>
         Transform.LocalScale = (_isRelative ? Transform.LocalScale : Vector3.One) * DMath.RandomFloat(_scaleRange);

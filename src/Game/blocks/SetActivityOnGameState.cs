@@ -12,7 +12,6 @@ namespace Vantor.Common;
 /// </summary>
 public sealed class SetActivityOnGameState : GameStateMachineUser
 {
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Activate the listed objects; off, deactivate them.</summary>
     public bool _toggleToActive = true;
 
@@ -25,7 +24,6 @@ public sealed class SetActivityOnGameState : GameStateMachineUser
 
     /// <summary>Switched on a win and on a loss, after that state's own list.</summary>
     public SceneObject?[] _onGameFinish = [];
-#pragma warning restore IDE1006
 
     protected override void OnGameRun() => Show(_onRunning);
 

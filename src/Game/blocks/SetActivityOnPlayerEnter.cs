@@ -6,10 +6,8 @@ namespace Vantor.Common;
 /// <summary>Each time a <see cref="Player"/> enters its trigger volume, sets <see cref="_target"/> active or inactive as <see cref="_activityStateOnPlayerEnter"/> says.</summary>
 public sealed class SetActivityOnPlayerEnter : Behaviour
 {
-#pragma warning disable IDE1006 // the framework's given names
     public bool _activityStateOnPlayerEnter;
     public SceneObject? _target;
-#pragma warning restore IDE1006
 
     protected override void OnTriggerEnter(Collider other)
     {

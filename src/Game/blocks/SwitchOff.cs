@@ -17,9 +17,7 @@ public sealed class SwitchOff : GameStateMachineUser
         GameFinish = 3,
     }
 
-#pragma warning disable IDE1006 // the framework's given name
     public GameState _on;
-#pragma warning restore IDE1006
 
     protected override void OnGameRun() => OffOn(GameState.Running);
 

@@ -14,13 +14,11 @@ public sealed class TimeSpawner : Behaviour
     /// <summary>The template ("Templates/...") to copy.</summary>
     public Transform? prefab;
 
-#pragma warning disable IDE1006 // the framework's given names
     /// <summary>Range of the wait between two copies, seconds of game time.</summary>
     public Vector2 _delayBetweenSpawns;
 
     /// <summary>Game time of the next copy.</summary>
     public float _timeOfNextSpawn;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {
