@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Tests.Support;
 using Platform;
-using Vantor;
 using Vantor.Common;
 
 namespace Game.Tests.Blocks;
@@ -18,15 +17,7 @@ public sealed class ActionTriggersTests : IDisposable
 
     private SceneEvent Count() => new() { calls = [new SceneCall { target = _counter.SceneObject, component = nameof(ActionCounter), method = nameof(ActionCounter.Hit) }] };
 
-    private static T Make<T>(Action<T> configure, string name = "Trigger") where T : Behaviour, new()
-    {
-        var obj = new SceneObject(name);
-        obj.SetActive(false);
-        var component = obj.AddComponent<T>();
-        configure(component);
-        obj.SetActive(true);
-        return component;
-    }
+    private static T Make<T>(Action<T> configure, string name = "Trigger") where T : Behaviour, new() => BlocksRig.Configured(configure, name);
 
     [Fact]
     public void The_start_action_runs_once_after_a_wait_drawn_from_its_range()
@@ -79,21 +70,8 @@ public sealed class ActionTriggersTests : IDisposable
         Assert.Equal(2, _counter.Hits);
     }
 
-    private static (SceneObject Player, SceneObject Stranger) Visitors()
-    {
-        SceneObject Body(string name, Vector3 at, bool player)
-        {
-            var obj = new SceneObject(name);
-            obj.Transform.Position = at;
-            obj.AddComponent<Rigidbody>().isKinematic = true;
-            obj.AddComponent<SphereCollider>().radius = 0.3f;
-            if (player)
-                obj.AddComponent<Player>();
-            return obj;
-        }
-
-        return (Body("Player", new Vector3(10, 0, 0), true), Body("Crate", new Vector3(-10, 0, 0), false));
-    }
+    private static (SceneObject Player, SceneObject Stranger) Visitors() =>
+        (BlocksRig.Body("Player", new Vector3(10, 0, 0), isPlayer: true), BlocksRig.Body("Crate", new Vector3(-10, 0, 0)));
 
     private static T Zone<T>(Action<T> configure) where T : Behaviour, new() => Make<T>(zone =>
     {

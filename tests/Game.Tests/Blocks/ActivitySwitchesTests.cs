@@ -25,11 +25,7 @@ public sealed class ActivitySwitchesTests : IDisposable
 
     private T Make<T>(Action<T> configure, string name = "Switch") where T : Behaviour, new()
     {
-        var obj = new SceneObject(name);
-        obj.SetActive(false);
-        var component = obj.AddComponent<T>();
-        configure(component);
-        obj.SetActive(true);
+        var component = BlocksRig.Configured(configure, name);
         _host.Step();
         return component;
     }

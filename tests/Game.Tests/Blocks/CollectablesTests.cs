@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Tests.Support;
 using Platform;
-using Vantor;
 using Vantor.Gameplay;
 using Vantor.Utilities;
 
@@ -14,17 +13,8 @@ public sealed class CollectablesTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>A picker: a kinematic body with a small sphere, placed away from everything.</summary>
-    private static CollectablesPicker Picker(string name, Vector3 position, bool isPlayer = false)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        obj.AddComponent<Rigidbody>().isKinematic = true;
-        obj.AddComponent<SphereCollider>().radius = 0.3f;
-        if (isPlayer)
-            obj.AddComponent<Player>();
-        return obj.AddComponent<CollectablesPicker>();
-    }
+    private static CollectablesPicker Picker(string name, Vector3 position, bool isPlayer = false) =>
+        BlocksRig.Body(name, position, isPlayer).AddComponent<CollectablesPicker>();
 
     private static T Pickup<T>(Vector3 position, float lifeTimeAfterPick) where T : Vantor.Gameplay.Collectable, new()
     {

@@ -13,17 +13,6 @@ public sealed class InteractorsTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static SceneObject Mover(string name, Vector3 position, bool isPlayer)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        obj.AddComponent<Rigidbody>().isKinematic = true;
-        obj.AddComponent<SphereCollider>().radius = 0.3f;
-        if (isPlayer)
-            obj.AddComponent<Player>();
-        return obj;
-    }
-
     private static T Gate<T>(Vector3 position, bool trigger = true) where T : Behaviour, new()
     {
         var gate = new SceneObject(typeof(T).Name);
@@ -42,8 +31,8 @@ public sealed class InteractorsTests : IDisposable
         banner.SetActive(false);
         var finish = Gate<Finish>(new Vector3(0, 0, 10));
         finish._activateOnWin = banner;
-        var stranger = Mover("Crate", new Vector3(5, 0, 0), isPlayer: false);
-        var player = Mover("Runner", Vector3.Zero, isPlayer: true);
+        var stranger = BlocksRig.Body("Crate", new Vector3(5, 0, 0), isPlayer: false);
+        var player = BlocksRig.Body("Runner", Vector3.Zero, isPlayer: true);
         _host.Step(2);
 
         stranger.Transform.Position = finish.Transform.Position;
@@ -67,7 +56,7 @@ public sealed class InteractorsTests : IDisposable
     {
         var machine = _host.Add<GameStateMachine>("Systems");
         var finish = Gate<Finish>(new Vector3(0, 0, 10));
-        var player = Mover("Runner", Vector3.Zero, isPlayer: true);
+        var player = BlocksRig.Body("Runner", Vector3.Zero, isPlayer: true);
         _host.Step();
         machine.Push(new LoseState());
 
@@ -105,9 +94,9 @@ public sealed class InteractorsTests : IDisposable
     {
         var gate = Gate<CountingInteractor>(Vector3.Zero);
         gate.accepts = "Key";
-        var stranger = Mover("Stranger", new Vector3(10, 0, 0), isPlayer: false);
-        var key = Mover("Key", new Vector3(-10, 0, 0), isPlayer: false);
-        var spare = Mover("Key", new Vector3(0, 10, 0), isPlayer: false);
+        var stranger = BlocksRig.Body("Stranger", new Vector3(10, 0, 0), isPlayer: false);
+        var key = BlocksRig.Body("Key", new Vector3(-10, 0, 0), isPlayer: false);
+        var spare = BlocksRig.Body("Key", new Vector3(0, 10, 0), isPlayer: false);
         _host.Step();
 
         foreach (var visitor in new[] { stranger, key, spare })

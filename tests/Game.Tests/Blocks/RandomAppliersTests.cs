@@ -13,16 +13,11 @@ public sealed class RandomAppliersTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static T Applier<T>(Vector3 position, Action<T> configure) where T : Behaviour, new()
+    private static T Applier<T>(Vector3 position, Action<T> configure) where T : Behaviour, new() => BlocksRig.Configured<T>(a =>
     {
-        var obj = new SceneObject(typeof(T).Name);
-        obj.SetActive(false);
-        obj.Transform.Position = position;
-        var applier = obj.AddComponent<T>();
-        configure(applier);
-        obj.SetActive(true);
-        return applier;
-    }
+        a.Transform.Position = position;
+        configure(a);
+    }, typeof(T).Name);
 
     [Theory]
     [InlineData(2f, 2f, false, 3f, 2f)]
