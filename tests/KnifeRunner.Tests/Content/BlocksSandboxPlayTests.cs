@@ -2,6 +2,7 @@ using System.Numerics;
 using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Platform;
+using Platform.Debugging;
 using Vantor;
 using Vantor.Common;
 using Vantor.Core;
@@ -169,10 +170,14 @@ public sealed class BlocksSandboxPlayTests : IDisposable
         Assert.Null(Root("Interface").Transform.Find("Stone Toast"));
         Assert.Equal(0, Root("Balloons").Transform.ChildCount);
 
+        DebugWatches.TryGet(Pool.WatchName, out var sparksBefore);
         Visit(0, 64);
-        _host.StepSeconds(0.2f);
+        _host.StepSeconds(0.4f);
         var machine = CommonLazyFacade._stateMachine!;
         Assert.True(machine.WasWin);
+        Assert.Equal(1f, Part("Interface", "Hud/Progress/Fill").GetComponent<Platform.Interface.Image>()!.FillAmount);
+        DebugWatches.TryGet(Pool.WatchName, out var sparksDuring);
+        Assert.Equal(("6 / 6", true), (sparksBefore, sparksDuring != sparksBefore));
         Assert.True(Part("Finish Gate", "Fireworks").ActiveSelf && Part("Finish Gate", "Cheer").ActiveSelf);
         Assert.False(Part("Interface", "Win Screen").ActiveSelf);
         _host.StepSeconds(1.2f);
