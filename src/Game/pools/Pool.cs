@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.Debugging;
 using Platform.Tweening;
 using Vantor.Utilities;
 
@@ -8,8 +10,16 @@ namespace Vantor;
 /// <summary>Members of one <see cref="PoolType"/>, created ahead under this object; free members wait in a queue, oldest first.</summary>
 public sealed class Pool : SmartScript
 {
+    /// <summary>The debug console's watch on which every pool shows its free inactive members out of its size.</summary>
+    public const string WatchName = "Pool objects affected";
+
     private readonly Queue<PoolMember> _instances = new();
     private PoolType? _poolType;
+
+    // The watch text is made again only when one of its numbers changes, so a steady frame allocates nothing.
+    [NonSerialized] private int _watchedInactive = -1;
+    [NonSerialized] private int _watchedSize = -1;
+    [NonSerialized] private string _watchText = "";
 
     public PoolType? Type => _poolType;
 
@@ -56,6 +66,25 @@ public sealed class Pool : SmartScript
             return;
         member.SceneObject.Off();
         _instances.Enqueue(member);
+    }
+
+    /// <summary>Publishes the watch: free members whose own active flag is off, " / ", the type's size. With several pools the last one to run wins.</summary>
+    protected override void Update()
+    {
+        int inactive = 0;
+        foreach (var member in _instances)
+        {
+            if (member.Exists() && !member.SceneObject.ActiveSelf)
+                inactive++;
+        }
+        int size = _poolType?.size ?? 0;
+        if (inactive != _watchedInactive || size != _watchedSize)
+        {
+            _watchedInactive = inactive;
+            _watchedSize = size;
+            _watchText = string.Create(CultureInfo.InvariantCulture, $"{inactive} / {size}");
+        }
+        DebugWatches.Set(WatchName, _watchText);
     }
 
     private PoolMember TakeFree()

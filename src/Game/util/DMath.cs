@@ -66,6 +66,17 @@ public static class DMath
     public static Vector3 RandomPointInsideBox2D(float a, bool includeNegative = true) =>
         RandomPointInsideBox(a, a, a, includeNegative) with { Z = 0f };
 
+    /// <summary>
+    /// A point in the box of <paramref name="box"/> as placed on <paramref name="transform"/>: its world position plus
+    /// the box's centre offset, plus per axis a uniform draw in [-size / 2, size / 2]. Neither the rotation nor the
+    /// scale is applied, so it is exact for an unrotated, unscaled box.
+    /// </summary>
+    public static Vector3 RandomPointInsideBoxCollider(Transform transform, BoxCollider box)
+    {
+        var half = box.size / 2f;
+        return transform.Position + box.center + RandomPointInsideBox(-half, half);
+    }
+
     /// <summary>Euler angles each uniform in [-360, 360] degrees.</summary>
     public static Quaternion RandomRotation()
     {

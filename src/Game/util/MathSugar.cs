@@ -63,6 +63,16 @@ public static class MathSugar
 
     public static float DistanceTo(this Transform from, Transform to) => Vector3.Distance(from.Position, to.Position);
 
+    /// <summary>
+    /// The distance from <paramref name="t"/> to the framework <see cref="Player"/> (<see cref="CommonGameplayFacade._player"/>);
+    /// infinite when the loaded scenes have no player, so "is the player near?" comes out false.
+    /// </summary>
+    public static float DistanceToPlayer(this Transform t)
+    {
+        var player = CommonGameplayFacade._player;
+        return player is null ? float.PositiveInfinity : Vector3.Distance(t.Position, player.Transform.Position);
+    }
+
     /// <summary>Strictly closer than <paramref name="d"/>.</summary>
     public static bool InRange(this Transform from, Transform to, float d) =>
         Vector3.DistanceSquared(from.Position, to.Position) < d * d;

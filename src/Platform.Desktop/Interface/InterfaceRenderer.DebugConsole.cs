@@ -5,7 +5,10 @@ using RaylibColor = Raylib_cs.Color;
 
 namespace Platform.Desktop.Interface;
 
-/// <summary>The debug console's panel, over the interface: the log's last lines in their level's colour, or the entry-code prompt.</summary>
+/// <summary>
+/// The debug console's panel, over the interface: the log's last lines in their level's colour, with the
+/// watch values (<see cref="DebugWatches"/>) in a column on the right; or the entry-code prompt.
+/// </summary>
 public sealed partial class InterfaceRenderer
 {
     private const int ConsoleFontSize = 18;
@@ -20,6 +23,11 @@ public sealed partial class InterfaceRenderer
     private readonly string?[] _consoleSources = new string?[DebugConsole.Capacity];
     private readonly string[] _consoleTexts = new string[DebugConsole.Capacity];
     private string _typedCode = "";
+
+    // "name: value" per watch, made again only when the watch's name or value is another string than last frame.
+    private readonly List<string> _watchNames = [];
+    private readonly List<string> _watchValues = [];
+    private readonly List<string> _watchTexts = [];
 
     private void DrawDebugConsole(DebugConsole console, int screenWidth, int screenHeight)
     {
@@ -39,7 +47,8 @@ public sealed partial class InterfaceRenderer
 
         int rows = Math.Max(1, (screenHeight / 2 - 2 * ConsoleMargin) / ConsoleLineHeight);
         int n = console.CopyLines(_consoleLines.AsSpan(0, Math.Min(rows, _consoleLines.Length)));
-        int panelHeight = n * ConsoleLineHeight + 2 * ConsoleMargin + ConsoleLineHeight;
+        int watches = Math.Min(DebugWatches.Count, rows);
+        int panelHeight = Math.Max(n, watches) * ConsoleLineHeight + 2 * ConsoleMargin + ConsoleLineHeight;
         Raylib.DrawRectangle(0, 0, screenWidth, panelHeight, new RaylibColor(10, 12, 20, 200));
         Raylib.DrawText("Debug console (Esc closes)", ConsoleMargin, ConsoleMargin, ConsoleFontSize, new RaylibColor(150, 160, 180, 255));
         for (int i = 0; i < n; i++)
@@ -53,6 +62,38 @@ public sealed partial class InterfaceRenderer
             int y = ConsoleMargin + (i + 1) * ConsoleLineHeight;
             Raylib.DrawText(_consoleTexts[i], ConsoleMargin, y, ConsoleFontSize, LevelColor(line.Level));
         }
+        DrawWatches(watches, screenWidth);
+    }
+
+    /// <summary>The first <paramref name="count"/> watches, right-aligned under a heading, over the log lines.</summary>
+    private void DrawWatches(int count, int screenWidth)
+    {
+        if (count == 0)
+            return;
+        int widest = Raylib.MeasureText("Watches", ConsoleFontSize);
+        for (int i = 0; i < count; i++)
+        {
+            DebugWatches.Get(i, out var name, out var value);
+            if (i == _watchTexts.Count)
+            {
+                _watchNames.Add(name);
+                _watchValues.Add(value);
+                _watchTexts.Add(name + ": " + value);
+            }
+            else if (!ReferenceEquals(_watchValues[i], value) || !ReferenceEquals(_watchNames[i], name))
+            {
+                _watchNames[i] = name;
+                _watchValues[i] = value;
+                _watchTexts[i] = name + ": " + value;
+            }
+            widest = Math.Max(widest, Raylib.MeasureText(_watchTexts[i], ConsoleFontSize));
+        }
+        int x = screenWidth - ConsoleMargin - widest;
+        Raylib.DrawRectangle(x - ConsoleMargin, 0, widest + 2 * ConsoleMargin, (count + 1) * ConsoleLineHeight + 2 * ConsoleMargin,
+            new RaylibColor(20, 30, 50, 230));
+        Raylib.DrawText("Watches", x, ConsoleMargin, ConsoleFontSize, new RaylibColor(150, 160, 180, 255));
+        for (int i = 0; i < count; i++)
+            Raylib.DrawText(_watchTexts[i], x, ConsoleMargin + (i + 1) * ConsoleLineHeight, ConsoleFontSize, new RaylibColor(140, 220, 255, 255));
     }
 
     private void DrawCodePrompt(DebugConsole console, int screenWidth, int screenHeight)

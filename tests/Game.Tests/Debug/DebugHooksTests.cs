@@ -1,11 +1,13 @@
 using Game.Tests.Support;
 using Platform;
+using Platform.Content;
 using Platform.Interface;
 using Platform.Storage;
 using Vantor.Core;
 using Vantor.Databases;
 using Vantor.UI;
 using Vantor.Utilities;
+using Vantor.Utils;
 
 namespace Game.Tests.Debug;
 
@@ -232,19 +234,28 @@ public sealed class DebugHooksTests : IDisposable
 
     [Theory]
     [InlineData(null, true, false)]
+    [InlineData("", true, false)]
     [InlineData("4321", false, true)]
-    public void The_console_button_opens_the_panel_or_asks_for_the_entry_code(string? code, bool visible, bool asking)
+    public void The_console_button_opens_the_panel_or_asks_for_the_entry_code_of_the_settings(string? code, bool visible, bool asking)
     {
         var host = Level(development: false);
+        if (code is not null)
+        {
+            var settings = Asset.CreateInstance<DebugConsoleSettings>();
+            settings.entryCode = code;
+            Resources.Add(nameof(DebugConsoleSettings), settings);
+        }
         var console = Engine.Current!.DebugConsole;
-        console.EntryCode = code;
         var obj = new SceneObject("Console Button");
         var button = obj.AddComponent<DButton>();
         obj.AddComponent<ShowDebugConsoleOnClick>();
         host.Step();
 
         button.Clicked.Invoke();
+        var afterClick = (console.IsVisible, console.IsAskingForCode);
+        console.SubmitCode("4321");
 
-        Assert.Equal((visible, asking), (console.IsVisible, console.IsAskingForCode));
+        Assert.Equal((visible, asking), afterClick);
+        Assert.True(console.IsVisible);
     }
 }

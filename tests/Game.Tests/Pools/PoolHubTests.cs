@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.Support;
 using Platform;
 using Platform.Content;
+using Platform.Debugging;
 using Platform.Tweening;
 using Vantor;
 
@@ -56,6 +57,23 @@ public sealed class PoolHubTests : IDisposable
         _host.StepSeconds(0.2f);
         Assert.All(spawned, s => Assert.False(s.ActiveSelf));
         Assert.Equal(4, hub.Transform.GetChild(0).SceneObject.GetComponent<Pool>()!.FreeCount);
+    }
+
+    [Fact]
+    public void Each_frame_the_pool_shows_its_free_inactive_members_out_of_its_size_on_the_console_watch()
+    {
+        var hub = StartHub(_confetti);
+        _host.Step();
+        Assert.True(DebugWatches.TryGet(Pool.WatchName, out var idle));
+
+        hub.Spawn(_confetti, Vector3.Zero);
+        hub.Spawn(_confetti, Vector3.Zero);
+        _host.Step();
+        DebugWatches.TryGet("Pool objects affected", out var busy);
+        _host.StepSeconds(2.1f);
+        DebugWatches.TryGet(Pool.WatchName, out var back);
+
+        Assert.Equal(("3 / 3", "1 / 3", "3 / 3"), (idle, busy, back));
     }
 
     [Fact]

@@ -11,6 +11,26 @@ public sealed class DMathTests
     // Draws are deterministic for a seed, so the statistical checks below cannot flake.
     private const int Seed = 20240601;
 
+    [Fact]
+    public void A_point_in_a_box_collider_is_drawn_around_the_boxs_centre_within_its_size()
+    {
+        using var host = GameHost.Start();
+        var obj = new SceneObject("Zone");
+        obj.Transform.Position = new Vector3(10, 0, 0);
+        var box = obj.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, 2, 0);
+        box.size = new Vector3(4, 1, 0);
+        GameRandom.InitState(Seed);
+        float x = GameRandom.Value, y = GameRandom.Value;
+
+        GameRandom.InitState(Seed);
+        var first = DMath.RandomPointInsideBoxCollider(obj.Transform, box);
+        var points = Enumerable.Range(0, 200).Select(_ => DMath.RandomPointInsideBoxCollider(obj.Transform, box)).ToList();
+
+        Assert.Equal(new Vector3(8 + 4 * x, 1.5f + y, 0), first, new Game.Tests.Interface.Vector3Comparer(1e-5f));
+        Assert.All(points, p => Assert.True(p.X is >= 8 and <= 12 && p.Y is >= 1.5f and <= 2.5f && p.Z == 0, p.ToString()));
+    }
+
     [Theory]
     [InlineData(0.5f, 0)]
     [InlineData(1.5f, 2)]

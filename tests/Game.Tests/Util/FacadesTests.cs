@@ -1,5 +1,6 @@
 using Game.Tests.Support;
 using Platform;
+using Platform.Haptics;
 using Vantor.Animations;
 using Vantor.Core;
 using Vantor.Databases;
@@ -63,21 +64,38 @@ public sealed class FacadesTests
         Assert.Same(second, CommonGameplayFacade._level);
     }
 
-    [Fact]
-    public void The_flying_spawner_entry_finds_the_first_active_spawner_looks_again_while_there_is_none_and_after_a_destroy()
+    public static TheoryData<string> SearchedEntries => ["_flyingSpawner", "_player", "_feedbacks"];
+
+    private static Component? ReadSearched(string entry) => entry switch
+    {
+        "_player" => CommonGameplayFacade._player,
+        "_feedbacks" => CommonGameplayFacade._feedbacks,
+        _ => CommonGameplayFacade._flyingSpawner,
+    };
+
+    private static Component PlaceSearched(string entry, GameHost host, string name) => entry switch
+    {
+        "_player" => host.Add<Vantor.Player>(name),
+        "_feedbacks" => host.Add<HapticFeedbackPlayer>(name),
+        _ => host.Add<FlyingUISpawner>(name),
+    };
+
+    [Theory]
+    [MemberData(nameof(SearchedEntries))]
+    public void A_searched_entry_finds_the_first_active_component_looks_again_while_there_is_none_and_after_a_destroy(string entry)
     {
         using var host = GameHost.Start();
-        Assert.Null(CommonGameplayFacade._flyingSpawner);
-        var inactive = host.Add<FlyingUISpawner>("Inactive");
+        Assert.Null(ReadSearched(entry));
+        var inactive = PlaceSearched(entry, host, "Inactive");
         inactive.SceneObject.SetActive(false);
-        Assert.Null(CommonGameplayFacade._flyingSpawner);
+        Assert.Null(ReadSearched(entry));
 
-        var first = host.Add<FlyingUISpawner>("First");
-        Assert.Same(first, CommonGameplayFacade._flyingSpawner);
-        var second = host.Add<FlyingUISpawner>("Second");
-        Assert.Same(first, CommonGameplayFacade._flyingSpawner);
+        var first = PlaceSearched(entry, host, "First");
+        Assert.Same(first, ReadSearched(entry));
+        var second = PlaceSearched(entry, host, "Second");
+        Assert.Same(first, ReadSearched(entry));
 
         EngineObject.DestroyImmediate(first.SceneObject);
-        Assert.Same(second, CommonGameplayFacade._flyingSpawner);
+        Assert.Same(second, ReadSearched(entry));
     }
 }

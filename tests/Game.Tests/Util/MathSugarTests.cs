@@ -71,6 +71,18 @@ public sealed class MathSugarTests : IDisposable
     public void Angle360_is_counter_clockwise_from_p1_to_p2_around_o(float p1x, float p1y, float p2x, float p2y, float ox, float oy, float expected) =>
         Assert.Equal(expected, MathSugar.Angle360(new Vector2(p1x, p1y), new Vector2(p2x, p2y), new Vector2(ox, oy)), 3);
 
+    [Fact]
+    public void The_distance_to_the_player_follows_the_scenes_player_and_is_infinite_without_one()
+    {
+        var from = At("From", new Vector3(3, 0, 0));
+        float none = from.DistanceToPlayer();
+        var player = new SceneObject("Player").AddComponent<Vantor.Player>();
+        player.Transform.Position = new Vector3(0, 4, 0);
+
+        Assert.Equal(float.PositiveInfinity, none);
+        Assert.Equal(5f, from.DistanceToPlayer(), 4);
+    }
+
     private static Transform At(string name, Vector3 position)
     {
         var light = new SceneObject(name).AddComponent<Light>();

@@ -16,6 +16,7 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly HashSet<KeyCode> _keysPressed = [];
     private readonly HashSet<KeyCode> _keysReleased = [];
     private readonly SortedDictionary<int, List<Action<ScriptedInputSource>>> _schedule = [];
+    private readonly List<Touch> _extraTouches = [];
     private Vector2 _position;
     private Vector2 _stick;
     private bool _focused = true;
@@ -72,6 +73,13 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Holds the first gamepad's left stick at <paramref name="stick"/> (each axis -1..1, y up) until changed.</summary>
     public void SetStick(Vector2 stick) => _stick = stick;
 
+    /// <summary>
+    /// Adds a touch of another finger (a <paramref name="fingerId"/> other than 0, which the pointer plays) to the
+    /// next polled frame only, after the pointer's: for the second finger of a multi-touch gesture.
+    /// </summary>
+    public void Touch(int fingerId, Vector2 position, TouchPhase phase) =>
+        _extraTouches.Add(new Touch { fingerId = fingerId, position = position, phase = phase });
+
     /// <summary>Runs <paramref name="change"/> just before the input of frame <paramref name="frame"/> (1 = the first polled frame) is taken.</summary>
     public void At(int frame, Action<ScriptedInputSource> change)
     {
@@ -116,6 +124,8 @@ public sealed class ScriptedInputSource : IInputSource
         frame.KeysReleased.UnionWith(_keysReleased);
         if (PointerAsTouch)
             AddPointerTouch(frame);
+        frame.Touches.AddRange(_extraTouches);
+        _extraTouches.Clear();
         Array.Clear(_pressed);
         Array.Clear(_released);
         _keysPressed.Clear();

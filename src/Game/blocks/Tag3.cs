@@ -1,0 +1,8 @@
+using Vantor.Utilities;
+
+namespace Vantor;
+
+/// <summary>A free tag for the scene's own look-ups.</summary>
+public sealed class Tag3 : SmartScript
+{
+}
