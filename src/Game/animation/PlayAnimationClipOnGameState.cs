@@ -14,7 +14,6 @@ namespace Vantor.Animations;
 /// </summary>
 public sealed class PlayAnimationClipOnGameState : GameStateMachineUser
 {
-#pragma warning disable IDE1006 // the framework's own names
     /// <summary>Seconds of game time between the state and the clip's start.</summary>
     public float _delay;
 
@@ -28,7 +27,6 @@ public sealed class PlayAnimationClipOnGameState : GameStateMachineUser
     public AnimationClip[] _onGameFinish = [];
 
     [NonSerialized] public ClipPlayer? _clipPlayer;
-#pragma warning restore IDE1006
 
     /// <summary>Fire and forget: waits <see cref="_delay"/>, then cross-fades to a clip of <paramref name="clips"/>; null or empty plays nothing.</summary>
     public void PlayAnimation(AnimationClip[]? clips)
