@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Animation;
-using Platform.Tests.Support;
 
 namespace Platform.Tests.Animation;
 

@@ -105,7 +105,7 @@ public sealed class ClipSamplingTests
     [Fact]
     public void Sampling_onto_a_hierarchy_sets_the_named_transforms_only()
     {
-        using var host = Support.TestHost.Start();
+        using var host = TestHost.Start();
         var doll = new Doll();
         var clip = Doll.Clip("Pose", AnimationWrapMode.Clamp, Interpolation.Linear, 0f,
             new AnimationTrack("Body/Arm", TrackProperty.Rotation, [0f, 1f], [Vector3.Zero, new Vector3(90, 0, 0)]),
