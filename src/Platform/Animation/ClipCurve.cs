@@ -55,14 +55,7 @@ internal sealed class ClipCurve
         if (_slopes is null)
             return a + (b - a) * s;
 
-        // Cubic Hermite with the slopes scaled to the segment.
-        float s2 = s * s;
-        float s3 = s2 * s;
-        float h00 = 2f * s3 - 3f * s2 + 1f;
-        float h10 = s3 - 2f * s2 + s;
-        float h01 = -2f * s3 + 3f * s2;
-        float h11 = s3 - s2;
-        return h00 * a + h01 * b + span * (h10 * _slopes[lo] + h11 * _slopes[hi]);
+        return Hermite.Interpolate(a, _slopes[lo], b, _slopes[hi], span, s);
     }
 
     // Catmull-Rom slopes: at an inner key, from the key before to the key after. The end keys are level,
