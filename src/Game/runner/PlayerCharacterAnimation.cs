@@ -2,6 +2,7 @@ using Pemmo.Global.Cache;
 using Pemmo.Global.System;
 using Platform;
 using Platform.Animation;
+using Platform.Content;
 
 namespace Pemmo.Source.Player;
 
@@ -19,9 +20,15 @@ public sealed class PlayerCharacterAnimation : MonoCache
     private static readonly int _pace = Animator.StringToHash("Pace");
     private static readonly int _cheer = Animator.StringToHash("Cheer");
 
+    [Required]
     public Animator? animator;
+
+    [Required]
     public PlayerMovementForward? movement;
+
+    [Required]
     public StopPastFinish? stopPastFinish;
+
     public PlayerDeath? playerDeath;
     public PlayerKnife? knife;
 
@@ -30,10 +37,8 @@ public sealed class PlayerCharacterAnimation : MonoCache
 
     protected override void Awake()
     {
-        if (!animator.Exists() || !movement.Exists() || !stopPastFinish.Exists())
-            throw new InvalidOperationException($"PlayerCharacterAnimation on '{SceneObject.Name}' needs its animator, movement and stopPastFinish set.");
         Singleton<GameStateEvents>.Instance.OnGameWasRun += StartRunning;
-        stopPastFinish.OnStopped += Cheer;
+        stopPastFinish!.OnStopped += Cheer;
     }
 
     protected override void Run()
