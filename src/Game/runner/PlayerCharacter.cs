@@ -6,7 +6,8 @@ namespace Pemmo.Source.Player;
 
 /// <summary>
 /// The little character carrying the knife: a ragdoll whose bodies stay kinematic, moving with the player as an
-/// animated model, until the death hands them to the physics engine.
+/// animated model (its clips played by an <see cref="Animator"/>), until the death stops the animation and hands
+/// the bodies to the physics engine.
 /// </summary>
 public sealed class PlayerCharacter : MonoCache
 {
@@ -26,6 +27,15 @@ public sealed class PlayerCharacter : MonoCache
     public void EnableTailAnimators() => SetTailAnimators(true);
 
     public void DisableTailAnimators() => SetTailAnimators(false);
+
+    /// <summary>Switches off the character's animators and clip players: the bones stay in the pose on screen, for a ragdoll to take over.</summary>
+    public void StopAnimation()
+    {
+        foreach (var animator in ChildrenGets<Animator>())
+            animator.Enabled = false;
+        foreach (var player in ChildrenGets<ClipPlayer>())
+            player.Enabled = false;
+    }
 
     private void SetKinematic(bool kinematic)
     {

@@ -48,6 +48,7 @@ public sealed class PlayerDeath : MonoCache
         var character = player.Character;
         character.Transform.SetParent(null, worldPositionStays: true);
         character.DisableTailAnimators();
+        character.StopAnimation();
         character.DisableKinematic();
     }
 

@@ -127,6 +127,7 @@ public sealed partial class ContentStore
         _cachedByThisLoad.Add(path);
         ValueBinder.BindFields(asset, root, "$", ctx, "type");
         RequiredFields.Check(asset, "$", ctx);
+        ValueBinder.Check(asset, "$", ctx);
         return asset;
     }
 

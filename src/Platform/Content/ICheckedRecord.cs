@@ -1,9 +1,9 @@
 namespace Platform.Content;
 
 /// <summary>
-/// A record whose values depend on each other or have limits that their types cannot say (a gradient's
-/// key count). Checked once a file has set it, whole or through an override, so that a mistake stops
-/// the load at the place it was written.
+/// A record or asset whose values depend on each other or have limits that their types cannot say (a
+/// gradient's key count, a clip's key times). Checked once a file has set it, whole or through an override,
+/// so that a mistake stops the load at the place it was written.
 /// </summary>
 internal interface ICheckedRecord
 {

@@ -35,6 +35,13 @@ internal static class ValueBinder
         field.Info.SetValue(target, Bind(value, field.Shape, path, ctx, existing));
     }
 
+    /// <summary>Stops the load at the offending value when a record or asset just bound is an <see cref="ICheckedRecord"/> with a problem.</summary>
+    public static void Check(object bound, string path, LoadContext ctx)
+    {
+        if (bound is ICheckedRecord checkedRecord && checkedRecord.Problem(path, out var at) is { } problem)
+            throw ctx.Error(at, problem);
+    }
+
     public static T Read<T>(JsonElement value, string path, LoadContext ctx) =>
         Bind(value, TypeShape.Of(typeof(T))!, path, ctx) is T result ? result : throw Mismatch(value, TypeShape.Of(typeof(T))!, path, ctx);
 
@@ -217,8 +224,7 @@ internal static class ValueBinder
     {
         var record = existing ?? Create(shape.Type, path, ctx);
         BindFields(record, value, path, ctx);
-        if (record is ICheckedRecord checkedRecord && checkedRecord.Problem(path, out var at) is { } problem)
-            throw ctx.Error(at, problem);
+        Check(record, path, ctx);
         return record;
     }
 
@@ -271,6 +277,7 @@ internal static class ValueBinder
         asset.Name = type.Name;
         BindFields(asset, value, path, ctx, "type");
         RequiredFields.Check(asset, path, ctx);
+        Check(asset, path, ctx);
         return asset;
     }
 }

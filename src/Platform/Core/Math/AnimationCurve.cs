@@ -73,13 +73,6 @@ public sealed class AnimationCurve
         if (span <= 0f || float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent))
             return a.value;
 
-        float s = (time - a.time) / span;
-        float s2 = s * s;
-        float s3 = s2 * s;
-        float h00 = 2f * s3 - 3f * s2 + 1f;
-        float h10 = s3 - 2f * s2 + s;
-        float h01 = -2f * s3 + 3f * s2;
-        float h11 = s3 - s2;
-        return h00 * a.value + h10 * span * a.outTangent + h01 * b.value + h11 * span * b.inTangent;
+        return Hermite.Interpolate(a.value, a.outTangent, b.value, b.inTangent, span, (time - a.time) / span);
     }
 }
