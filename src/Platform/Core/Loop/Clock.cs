@@ -27,7 +27,7 @@ public sealed class Clock
     public int FrameCount { get; private set; }
 
     /// <summary>True while FixedUpdate and the physics step run; <see cref="Platform.Time.DeltaTime"/> then reads the fixed step.</summary>
-    public bool InFixedTimeStep { get; internal set; }
+    public bool InFixedTimeStep { get; private set; }
 
     /// <summary>0 freezes scaled time; negative values are refused.</summary>
     public float TimeScale
@@ -57,7 +57,10 @@ public sealed class Clock
     /// <summary>Frames per second the host aims for; -1 means as fast as it can (or the display's rate).</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    internal double _fixedAccumulator;
+    // Scaled seconds not yet taken by fixed steps, the step length this frame's steps use, and how many it took.
+    private double _fixedAccumulator;
+    private float _frameFixedStep;
+    private int _fixedStepsThisFrame;
 
     internal void BeginFrame(float realDelta)
     {
@@ -70,8 +73,42 @@ public sealed class Clock
         UnscaledTime += capped;
         Time += DeltaTime;
         _fixedAccumulator += DeltaTime;
+        // Read once: a step length changed during the fixed steps (a slow motion begun in a trigger report)
+        // takes effect from the next frame's steps, so one frame never mixes two lengths.
+        _frameFixedStep = _fixedDeltaTime;
+        _fixedStepsThisFrame = 0;
         FrameCount++;
     }
 
-    internal void AdvanceFixed(float step) => FixedTime += step;
+    /// <summary>
+    /// Whether the frame takes another fixed step: true when the accumulator holds one and the frame is under
+    /// <see cref="MaxFixedStepsPerFrame"/>. Then the step is taken from the accumulator, the fixed clock advances by
+    /// <paramref name="step"/> and <see cref="InFixedTimeStep"/> is set until <see cref="EndFixedStep"/>. At the cap
+    /// the rest of the stall is dropped, keeping only the part of a step already on its way.
+    /// </summary>
+    internal bool TryBeginFixedStep(out float step)
+    {
+        step = _frameFixedStep;
+        if (step <= 0f)
+        {
+            // A zero step (time scale 0) would loop forever; scaled time is frozen anyway.
+            _fixedAccumulator = 0;
+            return false;
+        }
+        if (_fixedAccumulator < step)
+            return false;
+        if (_fixedStepsThisFrame == MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator %= step;
+            return false;
+        }
+        _fixedAccumulator -= step;
+        _fixedStepsThisFrame++;
+        FixedTime += step;
+        InFixedTimeStep = true;
+        return true;
+    }
+
+    /// <summary>Ends the step that <see cref="TryBeginFixedStep"/> began.</summary>
+    internal void EndFixedStep() => InFixedTimeStep = false;
 }

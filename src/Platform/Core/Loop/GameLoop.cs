@@ -61,24 +61,9 @@ public sealed class GameLoop
 
     private static void RunFixedSteps(Engine engine, Clock clock, LifecycleManager lifecycle)
     {
-        float step = clock.FixedDeltaTime;
-        if (step <= 0f)
+        // The clock decides how many steps the frame takes (its accumulator, its cap); the loop runs them.
+        while (clock.TryBeginFixedStep(out float step))
         {
-            // A zero step (time scale 0) would loop forever; scaled time is frozen anyway.
-            clock._fixedAccumulator = 0;
-            return;
-        }
-        int steps = 0;
-        while (clock._fixedAccumulator >= step)
-        {
-            if (steps == clock.MaxFixedStepsPerFrame)
-            {
-                clock._fixedAccumulator %= step;
-                break;
-            }
-            clock._fixedAccumulator -= step;
-            clock.AdvanceFixed(step);
-            clock.InFixedTimeStep = true;
             try
             {
                 lifecycle.RunFixedUpdate();
@@ -91,9 +76,8 @@ public sealed class GameLoop
             }
             finally
             {
-                clock.InFixedTimeStep = false;
+                clock.EndFixedStep();
             }
-            steps++;
         }
     }
 }
