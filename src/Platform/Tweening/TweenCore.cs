@@ -151,7 +151,7 @@ internal sealed partial class TweenCore
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool TryAdvanceWithinLoop(float deltaTime) =>
-        _playing && _startFired && _captured && !(_delayElapsed < _delay) && _engineTarget is not { _destroyed: true }
+        _playing && _startFired && _captured && !(_delayElapsed < _delay) && _engineTarget is not { IsDestroyed: true }
         && TryStepWithinLoop(deltaTime);
 
     /// <summary>
@@ -184,7 +184,7 @@ internal sealed partial class TweenCore
     {
         if (!_playing)
             return;
-        if (_engineTarget is { _destroyed: true })
+        if (_engineTarget is { IsDestroyed: true })
         {
             // Its object was destroyed: end quietly, without completing or writing to it.
             Kill();

@@ -40,7 +40,7 @@ internal readonly struct TweenFilter
     };
 
     private bool IsOn(object? target) =>
-        ReferenceEquals(target, _target) || (target is Component component && ReferenceEquals(component._sceneObject, _target));
+        ReferenceEquals(target, _target) || (target is Component component && ReferenceEquals(component.SceneObject, _target));
 }
 
 internal enum TweenControl

@@ -48,7 +48,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled, and its object active in a loaded scene.</summary>
-    public bool IsActiveAndEnabled => _enabled && _sceneObject is not null && _sceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && SceneObject is { ActiveInHierarchy: true };
 
     internal override bool EnabledSelf => _enabled;
 

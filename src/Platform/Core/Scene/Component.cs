@@ -6,15 +6,32 @@ namespace Platform;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    internal SceneObject _sceneObject = null!;
-
-    // Lifecycle bookkeeping, owned by the LifecycleManager.
-    internal bool _awakeCalled;
-    internal bool _enableCalled;
-    internal bool _startCalled;
-    internal bool _startQueued;
+    private SceneObject _sceneObject = null!;
+    private LifecycleState _state;
 
     public SceneObject SceneObject => _sceneObject;
+
+    /// <summary>Puts a component just made on <paramref name="obj"/>, once; the object adds it to its list.</summary>
+    internal void AttachTo(SceneObject obj)
+    {
+        System.Diagnostics.Debug.Assert(_sceneObject is null, "A component belongs to one object for life.");
+        _sceneObject = obj;
+    }
+
+    /// <summary>Where the component is in its life; see <see cref="Platform.LifecycleState"/> for the moves.</summary>
+    internal LifecycleState LifecycleState => _state;
+
+    /// <summary>
+    /// Moves the component to <paramref name="next"/>, which must be one of the moves listed on
+    /// <see cref="Platform.LifecycleState"/>; moving to <see cref="LifecycleState.Destroyed"/> destroys it.
+    /// </summary>
+    internal void EnterState(LifecycleState next)
+    {
+        System.Diagnostics.Debug.Assert(LifecycleStates.CanMove(_state, next), $"No lifecycle move from {_state} to {next}.");
+        _state = next;
+        if (next == LifecycleState.Destroyed)
+            MarkDestroyed();
+    }
 
     public Transform Transform => _sceneObject.Transform;
 

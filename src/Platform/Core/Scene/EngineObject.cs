@@ -13,7 +13,7 @@ public abstract class EngineObject
     private readonly int _instanceId = Interlocked.Increment(ref _nextInstanceId);
     private string _name = "";
 
-    internal bool _destroyed;
+    private bool _destroyed;
 
     public virtual string Name
     {
@@ -26,6 +26,9 @@ public abstract class EngineObject
 
     /// <summary>True once the object has been destroyed (immediately or at the end of the frame it was destroyed in).</summary>
     public bool IsDestroyed => _destroyed;
+
+    /// <summary>For scene objects and assets; a component is destroyed by entering <see cref="LifecycleState.Destroyed"/>.</summary>
+    internal void MarkDestroyed() => _destroyed = true;
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 
@@ -89,5 +92,5 @@ public static class ObjectExtensions
 {
     /// <summary>False when the reference is null or the object has been destroyed.</summary>
     public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? obj) =>
-        obj is not null && !obj._destroyed;
+        obj is not null && !obj.IsDestroyed;
 }

@@ -41,7 +41,7 @@ public sealed class Scene
     internal void AttachRoot(SceneObject obj)
     {
         _roots.Add(obj);
-        LifecycleManager.SetSceneRecursive(obj, this);
+        obj.SetSceneInHierarchy(this);
         Engine.RequireCurrent().Lifecycle.RefreshActive(obj);
     }
 

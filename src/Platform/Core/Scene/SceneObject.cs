@@ -11,8 +11,8 @@ public sealed class SceneObject : EngineObject
     private string _tag = "Untagged";
     private int _layer;
     private bool _activeSelf = true;
-    internal bool _activeInHierarchy;
-    internal Scene? _scene;
+    private bool _activeInHierarchy;
+    private Scene? _scene;
 
     /// <summary>Creates an empty active object at the root of the active scene.</summary>
     public SceneObject(string name = "New Object")
@@ -40,12 +40,18 @@ public sealed class SceneObject : EngineObject
 
     private Transform CreateTransform(Type? type)
     {
+        Transform transform;
         if (type is null || type == typeof(Transform))
-            return new Transform { _sceneObject = this };
-        if (!typeof(Transform).IsAssignableFrom(type) || type.IsAbstract)
-            throw new ArgumentException($"{type.FullName} is not a concrete transform type.", nameof(type));
-        var transform = (Transform)Activator.CreateInstance(type, nonPublic: true)!;
-        transform._sceneObject = this;
+        {
+            transform = new Transform();
+        }
+        else
+        {
+            if (!typeof(Transform).IsAssignableFrom(type) || type.IsAbstract)
+                throw new ArgumentException($"{type.FullName} is not a concrete transform type.", nameof(type));
+            transform = (Transform)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        transform.AttachTo(this);
         return transform;
     }
 
@@ -77,6 +83,30 @@ public sealed class SceneObject : EngineObject
     public Scene? Scene => _scene;
 
     public bool CompareTag(string tag) => _tag == tag;
+
+    /// <summary>Puts this object and its whole subtree in <paramref name="scene"/> (null: in none), with no callback.</summary>
+    internal void SetSceneInHierarchy(Scene? scene)
+    {
+        _scene = scene;
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.SetSceneInHierarchy(scene);
+    }
+
+    /// <summary>
+    /// Works "active in hierarchy" out again from the own flag, the parent (or, for a root, whether its scene is
+    /// loaded) and destruction, and tells whether it changed. The lifecycle calls it and runs the callbacks that follow.
+    /// </summary>
+    internal bool RecomputeActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool parentActive = parent is not null ? parent.SceneObject._activeInHierarchy : _scene is { IsLoaded: true };
+        bool now = _activeSelf && parentActive && !IsDestroyed;
+        if (now == _activeInHierarchy)
+            return false;
+        _activeInHierarchy = now;
+        return true;
+    }
 
     public void SetActive(bool value)
     {
@@ -125,7 +155,7 @@ public sealed class SceneObject : EngineObject
         if (Interface.RequiresRectTransformAttribute.IsOn(type) && Transform is not Interface.RectTransform)
             throw new ArgumentException($"{type.Name} needs a rect transform: make the object with new SceneObject(name, typeof(RectTransform)).", nameof(type));
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
-        component._sceneObject = this;
+        component.AttachTo(this);
         _components.Add(component);
         return component;
     }
@@ -139,7 +169,7 @@ public sealed class SceneObject : EngineObject
         var list = _components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is T match && !list[i]._destroyed)
+            if (list[i] is T match && !list[i].IsDestroyed)
                 return match;
         }
         return null;
@@ -155,7 +185,7 @@ public sealed class SceneObject : EngineObject
     {
         foreach (var c in _components)
         {
-            if (type.IsInstanceOfType(c) && !c._destroyed)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
                 return c;
         }
         return null;
@@ -172,7 +202,7 @@ public sealed class SceneObject : EngineObject
     {
         foreach (var c in _components)
         {
-            if (c is T match && !c._destroyed)
+            if (c is T match && !c.IsDestroyed)
                 results.Add(match);
         }
     }

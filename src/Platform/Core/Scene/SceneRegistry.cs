@@ -143,7 +143,7 @@ public sealed class SceneRegistry
         foreach (var root in roots)
         {
             scene.RootList.Add(root);
-            LifecycleManager.SetSceneRecursive(root, scene);
+            root.SetSceneInHierarchy(scene);
         }
         _engine.Lifecycle.RefreshActive(roots);
         return scene;
