@@ -141,6 +141,29 @@ public sealed class DeferredChangeTests : IDisposable
     }
 
     [Fact]
+    public void Destructions_falling_due_in_one_frame_happen_in_the_order_they_were_asked()
+    {
+        var first = new SceneObject("first").AddComponent<CallbackRecorder>();
+        var second = new SceneObject("second").AddComponent<CallbackRecorder>();
+        var third = new SceneObject("third").AddComponent<CallbackRecorder>();
+        _host.Host.FrameDelta = 0.1f;
+        _host.Step();
+
+        // Both delays end inside the third frame from now, where an undelayed destruction is asked last.
+        EngineObject.Destroy(first.SceneObject, 0.25f);
+        _host.Step();
+        EngineObject.Destroy(second.SceneObject, 0.12f);
+        _host.Step();
+        third.OnUpdateDo = _ => EngineObject.Destroy(third.SceneObject);
+        CallbackRecorder.Journal.Clear();
+        _host.Step();
+
+        Assert.Equal(
+            ["first.OnDisable", "first.OnDestroy", "second.OnDisable", "second.OnDestroy", "third.OnDisable", "third.OnDestroy"],
+            CallbackRecorder.Journal.Where(j => j.EndsWith("Disable") || j.EndsWith("Destroy")));
+    }
+
+    [Fact]
     public void DestroyImmediate_runs_the_callbacks_now()
     {
         var r = new SceneObject("now").AddComponent<CallbackRecorder>();

@@ -13,12 +13,13 @@ public sealed class GameLoop
     /// 1. clocks advance (scaled delta = min(<paramref name="realDelta"/>, maximum delta) x time scale), and debug
     ///    lines that have had their time are dropped;
     /// 2. input is taken from the input source;
-    /// 3. fixed steps while the accumulator allows (at most <see cref="Clock.MaxFixedStepsPerFrame"/>; the rest
-    ///    of a long stall is dropped): FixedUpdate, fixed-step systems, the physics step with its reports;
+    /// 3. fixed steps as long as the clock's accumulator allows (at most <see cref="Clock.MaxFixedStepsPerFrame"/>;
+    ///    the rest of a long stall is dropped): FixedUpdate, fixed-step systems, the physics step with its reports;
     /// 4. pending Start calls, then the systems' before-Update hook (the interface's pointer events);
     /// 5. Update, then due coroutines, invokes, frame tasks and main-thread continuations, then frame systems (tweens);
     /// 6. LateUpdate, then late systems (late tweens, then the camera brain);
-    /// 7. end of frame: due destructions, then the scene swap asked for during the frame, then dirty stores are written (at most every
+    /// 7. end of frame: due destructions (in the order they were asked, delayed ones included), then the scene swap asked
+    ///    for during the frame, then dirty stores are written (at most every
     ///    <see cref="Engine.StoreFlushInterval"/> real seconds, and always after a scene swap).
     /// </summary>
     /// <param name="realDelta">Seconds since the last frame; wall clock on the desktop, a fixed value headless.</param>

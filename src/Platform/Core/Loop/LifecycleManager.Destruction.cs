@@ -4,36 +4,44 @@ namespace Platform;
 
 internal sealed partial class LifecycleManager
 {
-    private readonly List<EngineObject> _pendingDestroys = [];
-    private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = [];
+    /// <summary>
+    /// Destructions asked for and not done yet, in the order they were asked: at the end of the frame (no
+    /// delay), or at the end of the first frame whose scaled time reaches <see cref="DestroyRequest.DueTime"/>.
+    /// </summary>
+    private readonly List<DestroyRequest> _destroyRequests = [];
+
+    private readonly record struct DestroyRequest(EngineObject Target, double DueTime, bool Delayed);
 
     public void RequestDestroy(EngineObject obj, float delay)
     {
-        if (delay > 0f)
-            _delayedDestroys.Add((obj, _engine.Clock.Time + delay));
-        else
-            _pendingDestroys.Add(obj);
+        bool delayed = delay > 0f;
+        _destroyRequests.Add(new DestroyRequest(obj, delayed ? _engine.Clock.Time + delay : double.NegativeInfinity, delayed));
     }
 
     /// <summary>End of frame: destructions that are due, in the order they were asked for.</summary>
+    /// <remarks>
+    /// One queue for both kinds, so a delayed destruction falling due in a frame runs before one asked for later
+    /// in that frame. OnDestroy may ask for more: those without a delay happen in this same pass, delayed ones
+    /// wait for a later frame even when their delay is too small to move the clock.
+    /// </remarks>
     public void ApplyDestroys()
     {
-        if (_delayedDestroys.Count > 0)
+        var requests = _destroyRequests;
+        if (requests.Count == 0)
+            return;
+        double now = _engine.Clock.Time;
+        int askedBefore = requests.Count;
+        int kept = 0;
+        for (int i = 0; i < requests.Count; i++)
         {
-            double now = _engine.Clock.Time;
-            for (int i = 0; i < _delayedDestroys.Count; i++)
-            {
-                if (_delayedDestroys[i].DueTime <= now)
-                {
-                    _pendingDestroys.Add(_delayedDestroys[i].Target);
-                    _delayedDestroys.RemoveAt(i--);
-                }
-            }
+            var request = requests[i];
+            bool due = !request.Delayed || (i < askedBefore && request.DueTime <= now);
+            if (due)
+                DestroyNow(request.Target);
+            else
+                requests[kept++] = request;
         }
-        // OnDestroy may ask for more destructions; they happen in this same pass.
-        for (int i = 0; i < _pendingDestroys.Count; i++)
-            DestroyNow(_pendingDestroys[i]);
-        _pendingDestroys.Clear();
+        requests.RemoveRange(kept, requests.Count - kept);
     }
 
     public void DestroyNow(EngineObject obj)

@@ -22,8 +22,7 @@ internal sealed partial class LifecycleManager
     {
         ClearRegistrations();
         _pendingStarts.Clear();
-        _pendingDestroys.Clear();
-        _delayedDestroys.Clear();
+        _destroyRequests.Clear();
     }
 
     private enum CallbackKind

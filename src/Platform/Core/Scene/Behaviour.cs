@@ -12,7 +12,8 @@ namespace Platform;
 /// <item>Each frame (<see cref="GameLoop.Step"/>): clocks; input; zero or more fixed steps, each running
 /// <c>FixedUpdate</c>, then fixed-step systems (tweens), one physics step and its reports
 /// (<c>OnTriggerExit</c>, then <c>OnTriggerEnter</c>, then <c>OnCollisionEnter</c>; see below); pending <c>Start</c> calls; the interface's pointer events (clicks, enter, exit); <c>Update</c>; due coroutines, invokes and frame-task continuations;
-/// <c>LateUpdate</c>; then, at the end of the frame, queued destructions and scene swaps.</item>
+/// <c>LateUpdate</c>; then, at the end of the frame, the destructions that are due (in the order they were asked for,
+/// delayed ones included) and scene swaps.</item>
 /// <item><c>OnDisable</c> when it stops being active and enabled; <c>OnDestroy</c> when it is destroyed, if it was awake.</item>
 /// </list>
 /// Physics reports never run inside the physics library's step: they are collected during it and sent
