@@ -18,13 +18,21 @@ public sealed class Engine : IDisposable
     private bool _quitHandled;
     private bool _disposed;
 
+    /// <summary>
+    /// Starts an engine and makes it <see cref="Current"/>. The start is all or nothing: everything that reads
+    /// files or can fail (the content root and its build list, the stores, the analytics recorder) is built
+    /// first, while the process is left as it was; only then does the engine become current, seed the shared
+    /// random generator, run the reset hooks and take the thread's synchronization context. When any of it
+    /// throws, no engine is current and the context is given back.
+    /// </summary>
+    /// <exception cref="Content.ContentException">The build list is broken.</exception>
+    /// <exception cref="InvalidOperationException">Another engine is running.</exception>
     public Engine(EngineOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         if (Current is not null)
             throw new InvalidOperationException("An engine is already running; stop it before starting another.");
         Options = options;
-        Current = this;
-        GameRandom.InitState(options.Seed);
 
         Clock = new Clock();
         Input = new InputState { Source = options.InputSource };
@@ -33,32 +41,54 @@ public sealed class Engine : IDisposable
         Waits = new WaitScheduler(Clock);
         Loop = new GameLoop(this);
         Content = new ContentStore(options.ContentRoot);
+        Scenes.SetBuild(Content.ReadBuild());
         Preferences = new PreferencesStore(options.DataDirectory);
         SaveData = new SaveStore(options.DataDirectory);
         Analytics = options.Analytics ?? AnalyticsClients.Recording(options.DataDirectory);
-
         SyncContext = new FrameSynchronizationContext();
-        _previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(SyncContext);
 
+        _previousContext = SynchronizationContext.Current;
+        Current = this;
         try
         {
-            Action[] hooks;
-            lock (_resetHooks)
-                hooks = [.. _resetHooks];
-            foreach (var hook in hooks)
-                hook();
-
-            Scenes.SetBuild(Content.ReadBuild());
+            GameRandom.InitState(options.Seed);
+            RunResetHooks();
+            SynchronizationContext.SetSynchronizationContext(SyncContext);
             Log.AddListener(DebugConsole);
         }
         catch
         {
-            // A broken build list (or a failing hook) must not leave a half-started engine as the current one.
-            SynchronizationContext.SetSynchronizationContext(_previousContext);
+            Log.RemoveListener(DebugConsole);
+            if (SynchronizationContext.Current == SyncContext)
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
             Current = null;
             throw;
         }
+    }
+
+    /// <summary>
+    /// Every hook, in order of registration. A failing hook does not stop the others, so the statics are reset
+    /// as far as they can be; the first failure then fails the start.
+    /// </summary>
+    private static void RunResetHooks()
+    {
+        Action[] hooks;
+        lock (_resetHooks)
+            hooks = [.. _resetHooks];
+        Exception? failure = null;
+        foreach (var hook in hooks)
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception e)
+            {
+                failure ??= e;
+            }
+        }
+        if (failure is not null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
     }
 
     /// <summary>The running engine, or null between launches.</summary>
