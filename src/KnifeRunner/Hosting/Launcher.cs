@@ -19,6 +19,12 @@ public static class Launcher
 {
     public const float HeadlessFrameDelta = 1f / 60f;
 
+    /// <summary>
+    /// The game's name to the engine: its players' data folder (<c>~/.local/share/knife-runner</c> on Linux) and
+    /// the stem of its log files. Changing it would lose every player's saved progress.
+    /// </summary>
+    public const string ApplicationName = "knife-runner";
+
     /// <summary>Frames drawn before a screenshot when --frames is not given: enough for the first scene to settle.</summary>
     public const int DefaultScreenshotFrames = 30;
 
@@ -39,7 +45,16 @@ public static class Launcher
             error.WriteLine($"No content at '{contentRoot}': {ContentPaths.BuildFile} is missing.");
             return ExitCodes.BrokenContent;
         }
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        var engineOptions = new EngineOptions
+        {
+            ApplicationName = ApplicationName,
+            LogFileStem = ApplicationName,
+            ContentRoot = contentRoot,
+            DataDirectory = DataDirectory.Resolve(options.DataDirectory, ApplicationName),
+            Seed = options.Seed,
+            Development = options.Development,
+        };
+        var dataDirectory = engineOptions.DataDirectory;
 
         var console = ReferenceEquals(output, Console.Out) && ReferenceEquals(error, Console.Error)
             ? new ConsoleLogSink { ShowDebug = options.Development }
@@ -48,7 +63,7 @@ public static class Launcher
         FileLogSink? file = null;
         try
         {
-            file = new FileLogSink(Path.Combine(dataDirectory, "logs"));
+            file = new FileLogSink(engineOptions.LogDirectory, engineOptions.LogFileStem);
             Log.AddListener(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -73,8 +88,8 @@ public static class Launcher
                 }
             }
             return options.Headless
-                ? RunHeadless(options, contentRoot, dataDirectory, input, error)
-                : RunDesktop(options, contentRoot, dataDirectory, input);
+                ? RunHeadless(options, engineOptions with { Headless = true, InputSource = input ?? new ScriptedInputSource() }, error)
+                : RunDesktop(options, engineOptions with { Headless = false, InputSource = input });
         }
         catch (ContentException e)
         {
@@ -92,17 +107,9 @@ public static class Launcher
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, string contentRoot, string dataDirectory, ScriptedInputSource? input, TextWriter error)
+    private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions, TextWriter error)
     {
-        using var engine = new Engine(new EngineOptions
-        {
-            ContentRoot = contentRoot,
-            DataDirectory = dataDirectory,
-            Headless = true,
-            Seed = options.Seed,
-            Development = options.Development,
-            InputSource = input ?? new ScriptedInputSource(),
-        });
+        using var engine = new Engine(engineOptions);
         ConfigureEngine(engine, options);
         var sceneName = ChooseScene(options, engine);
         if (sceneName is null)
@@ -140,20 +147,12 @@ public static class Launcher
         return ExitCodes.Success;
     }
 
-    private static int RunDesktop(LaunchOptions options, string contentRoot, string dataDirectory, ScriptedInputSource? input)
+    private static int RunDesktop(LaunchOptions options, EngineOptions engineOptions)
     {
         var (width, height) = options.Size ?? (1280, 720);
         var exit = DesktopHost.Run(new DesktopHostOptions
         {
-            Engine = new EngineOptions
-            {
-                ContentRoot = contentRoot,
-                DataDirectory = dataDirectory,
-                Headless = false,
-                Seed = options.Seed,
-                Development = options.Development,
-                InputSource = input,
-            },
+            Engine = engineOptions,
             Width = width,
             Height = height,
             Fullscreen = options.Fullscreen,

@@ -5,7 +5,8 @@ namespace Platform.Logging;
 
 /// <summary>
 /// Writes every entry, markup stripped, as "timestamp [LEVEL] message" to a new file
-/// <c>knife-runner-yyyyMMdd-HHmmss.log</c> (local start time) in the given directory, which is created.
+/// <c>STEM-yyyyMMdd-HHmmss.log</c> (local start time; the stem is <see cref="EngineOptions.LogFileStem"/>) in
+/// the given directory, which is created.
 /// Each line is flushed to the operating system as it is written, so a crash loses nothing already
 /// logged. Safe to call from any thread. After <see cref="Dispose"/>, entries are ignored.
 /// </summary>
@@ -15,19 +16,23 @@ public sealed class FileLogSink : ILogListener, IDisposable
     private readonly StreamWriter _writer;
     private bool _disposed;
 
-    public FileLogSink(string directory)
-        : this(directory, DateTime.Now)
+    /// <param name="directory">The folder for log files (<see cref="EngineOptions.LogDirectory"/>).</param>
+    /// <param name="fileStem">The start of the file's name, a plain file name.</param>
+    public FileLogSink(string directory, string fileStem)
+        : this(directory, fileStem, DateTime.Now)
     {
     }
 
     /// <param name="directory">The folder for log files.</param>
+    /// <param name="fileStem">The start of the file's name.</param>
     /// <param name="startTime">The time in the file name; a second file with the same name gets a suffix.</param>
-    internal FileLogSink(string directory, DateTime startTime)
+    internal FileLogSink(string directory, string fileStem, DateTime startTime)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
+        Storage.DataDirectory.CheckPlainName(fileStem, nameof(fileStem));
         Directory.CreateDirectory(directory);
 
-        var stem = Path.Combine(directory, "knife-runner-" + startTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        var stem = Path.Combine(directory, fileStem + "-" + startTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
         var stream = CreateNew(stem, out var path);
         FilePath = path;
         _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };

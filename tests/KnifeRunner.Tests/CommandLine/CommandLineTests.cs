@@ -157,4 +157,48 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Scenes/SpineTest.json", error);
         Assert.Contains("$.objects[0].components[0]._startState", error);
     }
+
+    [Fact]
+    public void A_run_logs_to_a_knife_runner_file_in_the_logs_folder_of_its_data_directory()
+    {
+        var (code, _, error) = Run("--headless", "--scene", "SpineTest", "--frames", "1");
+
+        Assert.True(code == ExitCodes.Success, error);
+        var log = Assert.Single(Directory.GetFiles(Path.Combine(_data, "logs")));
+        Assert.Matches(@"^knife-runner-\d{8}-\d{6}\.log$", Path.GetFileName(log));
+    }
+
+    /// <summary>Saved progress of earlier versions is found only if the folder keeps its name.</summary>
+    [LinuxFact]
+    public void Without_a_data_directory_a_run_keeps_the_knife_runner_folder_of_the_XDG_data_home()
+    {
+        var xdg = ContentFolder.NewDataDirectory();
+        _scratch.Add(xdg);
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        int code;
+        var error = new StringWriter();
+        try
+        {
+            code = Hosting.CommandLine.Run(["--headless", "--scene", "SpineTest", "--frames", "1"], new StringWriter(), error);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+        }
+
+        Assert.True(code == ExitCodes.Success, error.ToString());
+        Assert.Equal(["knife-runner"], Directory.GetDirectories(xdg).Select(Path.GetFileName));
+        Assert.Single(Directory.GetFiles(Path.Combine(xdg, "knife-runner", "logs"), "knife-runner-*.log"));
+    }
+
+    /// <summary>The XDG variables decide the data folder on Linux only; elsewhere the test would write to the user's real folder.</summary>
+    private sealed class LinuxFactAttribute : FactAttribute
+    {
+        public LinuxFactAttribute()
+        {
+            if (!OperatingSystem.IsLinux())
+                Skip = "The XDG data folder is the convention on Linux only.";
+        }
+    }
 }

@@ -14,14 +14,14 @@ public sealed class FileLogSinkTests : IDisposable
     public void Writes_stripped_lines_with_time_and_level_to_a_new_file()
     {
         var directory = _temp.File("logs");
-        using var sink = new FileLogSink(directory, _start);
+        using var sink = new FileLogSink(directory, "my-game", _start);
         var time = new DateTime(2024, 5, 6, 5, 8, 9, 123, DateTimeKind.Utc);
 
         sink.OnLog(new LogEntry(LogLevel.Info, "<color=#FFFF00>ready</color>", null, time));
         sink.OnLog(new LogEntry(LogLevel.Debug, "sent", null, time));
         sink.OnLog(new LogEntry(LogLevel.Error, "save failed", new IOException("disk full"), time));
 
-        Assert.Equal(Path.Combine(directory, "knife-runner-20240506-070809.log"), sink.FilePath);
+        Assert.Equal(Path.Combine(directory, "my-game-20240506-070809.log"), sink.FilePath);
         Assert.Equal(
             "2024-05-06 05:08:09.123Z [INFO] ready" + Environment.NewLine +
             "2024-05-06 05:08:09.123Z [DEBUG] sent" + Environment.NewLine +
@@ -33,13 +33,13 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void A_second_sink_started_in_the_same_second_gets_its_own_file()
     {
-        using var first = new FileLogSink(_temp.Path, _start);
-        using var second = new FileLogSink(_temp.Path, _start);
+        using var first = new FileLogSink(_temp.Path, "my-game", _start);
+        using var second = new FileLogSink(_temp.Path, "my-game", _start);
 
         first.OnLog(new LogEntry(LogLevel.Warning, "one", null, _start));
         second.OnLog(new LogEntry(LogLevel.Warning, "two", null, _start));
 
-        Assert.Equal(Path.Combine(_temp.Path, "knife-runner-20240506-070809-1.log"), second.FilePath);
+        Assert.Equal(Path.Combine(_temp.Path, "my-game-20240506-070809-1.log"), second.FilePath);
         Assert.EndsWith("[WARNING] one" + Environment.NewLine, ReadWhileOpen(first.FilePath));
         Assert.EndsWith("[WARNING] two" + Environment.NewLine, ReadWhileOpen(second.FilePath));
     }

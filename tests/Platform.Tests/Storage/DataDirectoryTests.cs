@@ -6,16 +6,17 @@ public sealed class DataDirectoryTests
 {
     private const string Home = "/home/ann";
     private const string LocalAppData = "/appdata";
+    private const string App = "my-game";
 
     [Theory]
-    [InlineData(true, "/xdg", "/xdg/knife-runner")]
-    [InlineData(true, "relative/xdg", "/home/ann/.local/share/knife-runner")]
-    [InlineData(true, "", "/home/ann/.local/share/knife-runner")]
-    [InlineData(true, null, "/home/ann/.local/share/knife-runner")]
-    [InlineData(false, "/xdg", "/appdata/knife-runner")]
+    [InlineData(true, "/xdg", "/xdg/my-game")]
+    [InlineData(true, "relative/xdg", "/home/ann/.local/share/my-game")]
+    [InlineData(true, "", "/home/ann/.local/share/my-game")]
+    [InlineData(true, null, "/home/ann/.local/share/my-game")]
+    [InlineData(false, "/xdg", "/appdata/my-game")]
     public void Without_an_override_follows_the_platform_convention(bool isLinux, string? xdgDataHome, string expected)
     {
-        var resolved = DataDirectory.Resolve(null, isLinux, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, Home, LocalAppData);
+        var resolved = DataDirectory.Resolve(null, App, isLinux, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, Home, LocalAppData);
 
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), resolved.Replace('/', Path.DirectorySeparatorChar));
     }
@@ -26,5 +27,12 @@ public sealed class DataDirectoryTests
     public void An_override_wins_and_is_made_absolute(bool isLinux) =>
         Assert.Equal(
             Path.GetFullPath("my-saves"),
-            DataDirectory.Resolve("my-saves", isLinux, _ => "/xdg", Home, LocalAppData));
+            DataDirectory.Resolve("my-saves", App, isLinux, _ => "/xdg", Home, LocalAppData));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("saves/my-game")]
+    public void An_application_name_that_is_no_plain_folder_name_is_refused(string name) =>
+        Assert.Throws<ArgumentException>(() => DataDirectory.Resolve(null, name, true, _ => null, Home, LocalAppData));
 }

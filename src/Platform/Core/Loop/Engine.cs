@@ -32,7 +32,8 @@ public sealed class Engine : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (Current is not null)
             throw new InvalidOperationException("An engine is already running; stop it before starting another.");
-        Options = options;
+        // The data directory is read from the environment once, so a run never moves its stores.
+        Options = options = options.WithDefaultsFixed();
 
         Clock = new Clock();
         Input = new InputState { Source = options.InputSource };
