@@ -43,7 +43,7 @@ public sealed class CharacterController : Collider
         float dt = Time.DeltaTime;
         if (dt <= 0f)
             return IsGrounded;
-        var gravity = _system?.Gravity ?? new Vector3(0f, -9.81f, 0f);
+        var gravity = JoinedPhysics?.Gravity ?? new Vector3(0f, -9.81f, 0f);
         _fallSpeed = IsGrounded ? gravity.Y * dt : _fallSpeed + gravity.Y * dt;
         var motion = new Vector3(speed.X, _fallSpeed, speed.Z) * dt;
         Move(motion);
@@ -55,7 +55,7 @@ public sealed class CharacterController : Collider
     /// <summary>Moves by <paramref name="motion"/> world units at once, sliding along what it meets (up to four bends).</summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        var system = _system;
+        var system = JoinedPhysics;
         if (system is null || !InWorld)
         {
             Transform.Position += motion;

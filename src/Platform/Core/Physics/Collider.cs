@@ -18,19 +18,11 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's centre in the object's space.</summary>
     public Vector3 center;
 
-    [NonSerialized] internal PhysicsSystem? _system;
-    [NonSerialized] internal PhysicsBody? _body;
-    [NonSerialized] internal ColliderShape? _shape;
-    [NonSerialized] internal int _slot = -1;
-
-    // The placement last given to the shape, to see when the transform or the fields change.
-    [NonSerialized] internal Vector3 _shapeCenter;
-    [NonSerialized] internal Quaternion _shapeRotation;
-    [NonSerialized] internal Vector3 _shapeScale;
-    [NonSerialized] internal Vector4 _shapeSize;
+    [NonSerialized] private PhysicsSystem? _system;
+    [NonSerialized] private ColliderShape? _shape;
 
     /// <summary>The rigid body this collider belongs to; null when it is static (or not in a running scene).</summary>
-    public Rigidbody? AttachedRigidbody => _body?.Owner;
+    public Rigidbody? AttachedRigidbody => _shape?.Body?.Owner;
 
     /// <summary>The world-space box around the collider; empty at the origin when it is not in the physics world.</summary>
     public Bounds Bounds
@@ -46,6 +38,22 @@ public abstract class Collider : Behaviour
 
     /// <summary>Registered with the physics world (enabled, and its object active in a loaded scene).</summary>
     internal bool InWorld => _shape is not null;
+
+    /// <summary>The physics this collider joined last; kept after it leaves, so its world's gravity still applies.</summary>
+    internal PhysicsSystem? JoinedPhysics => _system;
+
+    /// <summary>The physics system's record of the collider while it is in the world; null otherwise.</summary>
+    internal ColliderShape? Shape => _shape;
+
+    /// <summary>The physics system takes the collider in, with the shape it made for it.</summary>
+    internal void JoinWorld(PhysicsSystem system, ColliderShape shape)
+    {
+        _system = system;
+        _shape = shape;
+    }
+
+    /// <summary>The physics system lets the collider go; its shape is out of the world.</summary>
+    internal void LeaveWorld() => _shape = null;
 
     internal override void EngineEnable()
     {

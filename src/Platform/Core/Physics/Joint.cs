@@ -26,7 +26,7 @@ public abstract class Joint : Component
     /// <summary>Whether the two bodies still collide with each other (off by default, as limbs overlap at their joints).</summary>
     public bool enableCollision;
 
-    [NonSerialized] internal PhysicsSystem? _system;
+    [NonSerialized] private PhysicsSystem? _system;
     [NonSerialized] private readonly List<Constraint> _constraints = new(3);
     [NonSerialized] private RigidBody? _body1;
     [NonSerialized] private RigidBody? _body2;
@@ -46,6 +46,9 @@ public abstract class Joint : Component
     internal override void EngineEnable() => PhysicsSystem.Of(Engine.RequireCurrent()).AddJoint(this);
 
     internal override void EngineDisable() => _system?.RemoveJoint(this);
+
+    /// <summary>The physics system takes the joint in; it is built at the next step or query.</summary>
+    internal void JoinWorld(PhysicsSystem system) => _system = system;
 
     internal void Build(World world, RigidBody body1, RigidBody body2)
     {

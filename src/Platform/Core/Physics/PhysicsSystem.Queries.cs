@@ -187,8 +187,8 @@ public sealed partial class PhysicsSystem
         EnsureSynced();
         _queryIgnore = collider;
         _sweepLayer = collider.SceneObject.Layer;
-        var shape = collider._shape!;
-        var orientation = collider._body!.Body.Orientation;
+        var shape = collider.Shape!;
+        var orientation = shape.Body!.Body.Orientation;
         var origin = position.ToJitter();
         var sweep = motion.ToJitter();
         bool hit = _world.DynamicTree.SweepCast(shape, orientation, origin, sweep, 1f, _sweepPre, null, out _, out _, out _, out var n, out fraction);
@@ -209,8 +209,8 @@ public sealed partial class PhysicsSystem
         EnsureSynced();
         _queryIgnore = collider;
         _sweepLayer = collider.SceneObject.Layer;
-        var shape = collider._shape!;
-        var orientation = collider._body!.Body.Orientation;
+        var shape = collider.Shape!;
+        var orientation = shape.Body!.Body.Orientation;
         var push = Vector3.Zero;
         for (int pass = 0; pass < 4; pass++)
         {

@@ -76,13 +76,13 @@ public sealed partial class PhysicsSystem
     {
         rb.ApplyFields(step);
         rb.ApplyPushesBeforeJoining();
+        var motion = rb.TakePendingMotion();
         var t = body.Transform;
         if (rb.isKinematic)
         {
-            var position = rb._hasTargetPosition ? rb._targetPosition : t.Position;
-            var rotation = rb._hasTargetRotation ? rb._targetRotation : t.Rotation;
-            body.WritesTransform = rb._hasTargetPosition || rb._hasTargetRotation;
-            rb._hasTargetPosition = rb._hasTargetRotation = false;
+            var position = motion.HasTargetPosition ? motion.TargetPosition : t.Position;
+            var rotation = motion.HasTargetRotation ? motion.TargetRotation : t.Rotation;
+            body.WritesTransform = motion.HasTarget;
             MoveKinematic(body, position, rotation, step);
             return;
         }
@@ -96,23 +96,16 @@ public sealed partial class PhysicsSystem
             body.SyncedPosition = t.Position;
             body.SyncedRotation = t.Rotation;
         }
-        if (rb._hasTargetPosition)
-            jitter.Position = rb._targetPosition.ToJitter();
-        if (rb._hasTargetRotation)
-            jitter.Orientation = rb._targetRotation.ToJitter();
-        rb._hasTargetPosition = rb._hasTargetRotation = false;
+        if (motion.HasTargetPosition)
+            jitter.Position = motion.TargetPosition.ToJitter();
+        if (motion.HasTargetRotation)
+            jitter.Orientation = motion.TargetRotation.ToJitter();
 
-        var deltaV = rb._pendingAcceleration * step;
-        var deltaW = rb._pendingAngularAcceleration * step;
-        if (rb._becameDynamic)
-        {
-            // The library starts integrating gravity one step after a body is made or switched to dynamic; make up for it.
-            rb._becameDynamic = false;
-            if (rb.useGravity)
-                deltaV += Gravity * step;
-        }
-        rb._pendingAcceleration = default;
-        rb._pendingAngularAcceleration = default;
+        var deltaV = motion.Acceleration * step;
+        var deltaW = motion.AngularAcceleration * step;
+        // The library starts integrating gravity one step after a body is made or switched to dynamic; make up for it.
+        if (motion.BecameDynamic && rb.useGravity)
+            deltaV += Gravity * step;
         if (deltaV != Vector3.Zero)
             jitter.Velocity += deltaV.ToJitter();
         if (deltaW != Vector3.Zero)

@@ -48,24 +48,25 @@ public sealed partial class PhysicsSystem
         _foundList.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
-            var collider = _colliders[i];
+            var shape = _colliders[i];
+            var collider = shape.Collider;
             if (collider.isTrigger)
             {
-                QuerySwept(collider);
+                QuerySwept(shape);
                 for (int c = 0; c < _candidates.Count; c++)
                 {
-                    if (_candidates[c] is ColliderShape other && other.Collider != collider)
-                        TestPair(collider, other.Collider);
+                    if (_candidates[c] is ColliderShape other && other != shape)
+                        TestPair(shape, other);
                 }
             }
-            else if (collider._body!.Displacement.LengthSquared() > 1e-12f)
+            else if (shape.Body!.Displacement.LengthSquared() > 1e-12f)
             {
                 // A moving solid collider looks for triggers along its way, which their own boxes would miss.
-                QuerySwept(collider);
+                QuerySwept(shape);
                 for (int c = 0; c < _candidates.Count; c++)
                 {
                     if (_candidates[c] is ColliderShape { Collider.isTrigger: true } trigger)
-                        TestPair(trigger.Collider, collider);
+                        TestPair(trigger, shape);
                 }
             }
         }
@@ -73,10 +74,9 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Fills the candidates with what touches the collider's box, stretched back to where it was before the step.</summary>
-    private void QuerySwept(Collider collider)
+    private void QuerySwept(ColliderShape shape)
     {
-        var shape = collider._shape!;
-        var body = collider._body!;
+        var body = shape.Body!;
         var box = shape.WorldBoundingBox;
         if (body.Displacement.LengthSquared() > 0f)
         {
@@ -87,18 +87,18 @@ public sealed partial class PhysicsSystem
         _world.DynamicTree.Query(_candidates, box);
     }
 
-    private void TestPair(Collider trigger, Collider other)
+    private void TestPair(ColliderShape a, ColliderShape b)
     {
-        var bodyA = trigger._body!;
-        var bodyB = other._body!;
+        var bodyA = a.Body!;
+        var bodyB = b.Body!;
+        var trigger = a.Collider;
+        var other = b.Collider;
         // Colliders of one body never report each other; two static colliders never report.
         if (bodyA == bodyB || (bodyA.IsStatic && bodyB.IsStatic) || !MayInteract(trigger, other))
             return;
         var pair = new TriggerPair(trigger, other);
         if (_found.Contains(pair))
             return;
-        var a = trigger._shape!;
-        var b = other._shape!;
         var ja = bodyA.Body;
         var jb = bodyB.Body;
         bool touching = NarrowPhase.Overlap(a, b, ja.Orientation, jb.Orientation, ja.Position, jb.Position);

@@ -32,14 +32,14 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private readonly Engine _engine;
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
-    private readonly List<Collider> _colliders = [];
+    private readonly List<ColliderShape> _colliders = [];
     private readonly List<Joint> _joints = [];
     private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
     private readonly uint[] _layerCollisions = new uint[32];
     private readonly HashSet<(ulong, ulong)> _ignoredBodyPairs = [];
     private readonly HashSet<(int, int)> _ignoredColliderPairs = [];
     private readonly List<Collider> _scratchColliders = [];
-    private readonly List<Collider> _freshColliders = [];
+    private readonly List<ColliderShape> _freshColliders = [];
     private bool _orderDirty;
 
     private PhysicsSystem(Engine engine)
@@ -186,41 +186,36 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     internal void AddCollider(Collider collider)
     {
-        if (collider._shape is not null)
+        if (collider.InWorld)
             return;
-        collider._system = this;
         var owner = collider is CharacterController ? null : FindOwner(collider);
-        var body = owner?._body ?? CreateOwnBody(collider);
+        var body = owner?.WorldBody ?? CreateOwnBody(collider);
         var size = collider.ShapeSize(collider.Transform.LossyScale);
         var inner = collider.CreateShape(size);
         Placement(collider, body, out var translation, out var rotation);
-        var shape = new ColliderShape(inner, collider, translation.ToJitter(), rotation.ToJitterMatrix());
-        collider._shape = shape;
-        collider._shapeSize = size;
-        collider._shapeCenter = translation;
-        collider._shapeRotation = rotation;
-        collider._shapeScale = collider.Transform.LossyScale;
+        var shape = new ColliderShape(inner, collider, translation.ToJitter(), rotation.ToJitterMatrix()) { Size = size };
+        collider.JoinWorld(this, shape);
         _shapesById.Add(shape.ShapeId, shape);
-        Attach(collider, body);
-        collider._slot = _colliders.Count;
-        _colliders.Add(collider);
-        _freshColliders.Add(collider);
+        Attach(shape, body);
+        shape.Slot = _colliders.Count;
+        _colliders.Add(shape);
+        _freshColliders.Add(shape);
     }
 
     internal void RemoveCollider(Collider collider)
     {
-        if (collider._shape is not { } shape)
+        if (collider.Shape is not { } shape)
             return;
         ForgetPairsOf(collider);
-        Detach(collider);
+        Detach(shape);
         _shapesById.Remove(shape.ShapeId);
-        collider._shape = null;
-        int slot = collider._slot;
+        collider.LeaveWorld();
+        int slot = shape.Slot;
         int last = _colliders.Count - 1;
         _colliders[slot] = _colliders[last];
-        _colliders[slot]._slot = slot;
+        _colliders[slot].Slot = slot;
         _colliders.RemoveAt(last);
-        collider._slot = -1;
+        shape.Slot = -1;
     }
 
     /// <summary>The nearest rigid body in the world on the collider's object or its parents.</summary>
@@ -231,7 +226,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
             var components = t.SceneObject.ComponentList;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is Rigidbody { _body: not null } rb)
+                if (components[i] is Rigidbody { WorldBody: not null } rb)
                     return rb;
             }
         }
@@ -251,30 +246,30 @@ public sealed partial class PhysicsSystem : IEngineSystem
         return physicsBody;
     }
 
-    private void Attach(Collider collider, PhysicsBody body)
+    private static void Attach(ColliderShape shape, PhysicsBody body)
     {
-        var shape = collider._shape!;
+        var collider = shape.Collider;
         Placement(collider, body, out var translation, out var rotation);
         shape.Translation = translation.ToJitter();
         shape.Transformation = rotation.ToJitterMatrix();
-        collider._shapeCenter = translation;
-        collider._shapeRotation = rotation;
+        shape.PlacedCenter = translation;
+        shape.PlacedRotation = rotation;
         body.Body.AddShape(shape);
         body.Colliders.Add(collider);
         body.MassDirty = true;
-        collider._body = body;
+        shape.Body = body;
     }
 
-    private void Detach(Collider collider)
+    private void Detach(ColliderShape shape)
     {
-        if (collider._body is not { } body)
+        if (shape.Body is not { } body)
             return;
-        body.Body.RemoveShape(collider._shape!);
-        body.Colliders.Remove(collider);
+        body.Body.RemoveShape(shape);
+        body.Colliders.Remove(shape.Collider);
         body.MassDirty = true;
         if (body.Kind != BodyKind.Rigid)
             RemoveBody(body);
-        collider._body = null;
+        shape.Body = null;
     }
 
     /// <summary>Where the collider's shape sits in its body's frame: its centre, scaled, and its turn.</summary>
@@ -289,28 +284,28 @@ public sealed partial class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>Follows changes of size, centre, scale and placement in the body; true when the shape changed.</summary>
-    private bool RefreshShape(Collider collider)
+    private static bool RefreshShape(ColliderShape shape)
     {
-        var body = collider._body!;
-        var shape = collider._shape!;
+        var collider = shape.Collider;
+        var body = shape.Body!;
         var scale = collider.Transform.LossyScale;
         var size = collider.ShapeSize(scale);
         bool changed = false;
-        if (size != collider._shapeSize)
+        if (size != shape.Size)
         {
             collider.ResizeShape(shape.OriginalShape, size);
-            collider._shapeSize = size;
+            shape.Size = size;
             changed = true;
         }
         Placement(collider, body, out var translation, out var rotation);
         // Poses read back through parent matrices wobble in the last bits: only real moves count.
-        if (Vector3.DistanceSquared(translation, collider._shapeCenter) > 1e-10f
-            || MathF.Abs(Quaternion.Dot(rotation, collider._shapeRotation)) < 1f - 1e-7f)
+        if (Vector3.DistanceSquared(translation, shape.PlacedCenter) > 1e-10f
+            || MathF.Abs(Quaternion.Dot(rotation, shape.PlacedRotation)) < 1f - 1e-7f)
         {
             shape.Translation = translation.ToJitter();
             shape.Transformation = rotation.ToJitterMatrix();
-            collider._shapeCenter = translation;
-            collider._shapeRotation = rotation;
+            shape.PlacedCenter = translation;
+            shape.PlacedRotation = rotation;
             changed = true;
         }
         if (changed)
@@ -325,18 +320,15 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     internal void AddRigidbody(Rigidbody rb)
     {
-        if (rb._body is not null)
+        if (rb.WorldBody is not null)
             return;
-        rb._system = this;
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
         var physicsBody = new PhysicsBody(body, BodyKind.Rigid, rb, t);
-        rb._body = physicsBody;
-        rb.ResetApplied();
-        rb._becameDynamic = !rb.isKinematic;
+        rb.JoinWorld(this, physicsBody);
         AddBody(physicsBody);
 
         // Colliders that were static, or on a body further up, now belong to this one.
@@ -344,8 +336,8 @@ public sealed partial class PhysicsSystem : IEngineSystem
         Hierarchy.CollectInChildren(rb.SceneObject, includeInactive: false, _scratchColliders);
         foreach (var collider in _scratchColliders)
         {
-            if (collider.InWorld && collider is not CharacterController && collider._body != physicsBody && FindOwner(collider) == rb)
-                Move(collider, physicsBody);
+            if (collider.Shape is { } shape && collider is not CharacterController && shape.Body != physicsBody && FindOwner(collider) == rb)
+                Move(shape, physicsBody);
         }
         _scratchColliders.Clear();
         rb.ApplyFields(StepSeconds);
@@ -353,28 +345,23 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
-        if (rb._body is not { } physicsBody)
+        if (rb.WorldBody is not { } physicsBody)
             return;
         DetachJoints(physicsBody);
-        rb._body = null;
+        rb.LeaveWorld();
         for (int i = physicsBody.Colliders.Count - 1; i >= 0; i--)
         {
             var collider = physicsBody.Colliders[i];
-            Move(collider, FindOwner(collider)?._body);
+            Move(collider.Shape!, FindOwner(collider)?.WorldBody);
         }
         RemoveBody(physicsBody);
     }
 
     /// <summary>Moves a collider's shape to <paramref name="target"/>, or to a static body of its own when null.</summary>
-    private void Move(Collider collider, PhysicsBody? target)
+    private void Move(ColliderShape shape, PhysicsBody? target)
     {
-        var old = collider._body!;
-        old.Body.RemoveShape(collider._shape!);
-        old.Colliders.Remove(collider);
-        old.MassDirty = true;
-        if (old.Kind != BodyKind.Rigid)
-            RemoveBody(old);
-        Attach(collider, target ?? CreateOwnBody(collider));
+        Detach(shape);
+        Attach(shape, target ?? CreateOwnBody(shape.Collider));
     }
 
     private void AddBody(PhysicsBody body)
@@ -401,7 +388,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
     /// <summary>Puts a body where its transform now is, at once (a teleport, not a sweep).</summary>
     internal void Teleport(Rigidbody rb)
     {
-        if (rb._body is not { } body)
+        if (rb.WorldBody is not { } body)
             return;
         var t = body.Transform;
         body.Body.Position = t.Position.ToJitter();
@@ -409,8 +396,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         body.SyncedPosition = t.Position;
         body.SyncedRotation = t.Rotation;
         body.CapturePrevious();
-        rb._hasTargetPosition = false;
-        rb._hasTargetRotation = false;
+        rb.DropMoveTargets();
     }
 
     // Parents write their poses before their children, so a child's world pose is not moved again after it is written.
@@ -435,7 +421,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
     internal void AddJoint(Joint joint)
     {
         // Built at the next step or query, so that code adding a joint can still set its fields.
-        joint._system = this;
+        joint.JoinWorld(this);
         _joints.Add(joint);
     }
 
@@ -448,7 +434,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private void TryCreate(Joint joint)
     {
         var own = joint.GetComponent<Rigidbody>();
-        if (own?._body is not { } ownBody)
+        if (own?.WorldBody is not { } ownBody)
             return;
         var connected = joint.connectedBody;
         RigidBody other;
@@ -456,7 +442,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         {
             other = _world.NullBody;
         }
-        else if (connected._body is { } connectedBody)
+        else if (connected.WorldBody is { } connectedBody)
         {
             other = connectedBody.Body;
         }
@@ -498,12 +484,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
     {
         for (int i = 0; i < _freshColliders.Count; i++)
         {
-            var collider = _freshColliders[i];
-            if (!collider.InWorld)
+            var shape = _freshColliders[i];
+            // Removed again since it was added: its collider has let it go (or taken a new one).
+            if (shape.Collider.Shape != shape)
                 continue;
-            RefreshShape(collider);
-            if (collider._body!.IsStatic)
-                FollowTransform(collider._body);
+            RefreshShape(shape);
+            if (shape.Body!.IsStatic)
+                FollowTransform(shape.Body);
         }
         for (int i = 0; i < _joints.Count; i++)
         {

@@ -32,8 +32,8 @@ public sealed class Rigidbody : Component
 
     public RigidbodyConstraints constraints;
 
-    [NonSerialized] internal PhysicsSystem? _system;
-    [NonSerialized] internal PhysicsBody? _body;
+    [NonSerialized] private PhysicsSystem? _system;
+    [NonSerialized] private PhysicsBody? _body;
 
     // What the physics body was last given, so that field changes are applied once.
     [NonSerialized] private bool _appliedKinematic;
@@ -43,16 +43,9 @@ public sealed class Rigidbody : Component
     [NonSerialized] private float _appliedAngularDrag = -1f;
     [NonSerialized] private float _appliedStep = -1f;
     [NonSerialized] private RigidbodyConstraints _appliedConstraints;
-    [NonSerialized] internal bool _becameDynamic;
 
-    // Accelerations to integrate over the next step (forces divided by mass, torques by inertia).
-    [NonSerialized] internal Vector3 _pendingAcceleration;
-    [NonSerialized] internal Vector3 _pendingAngularAcceleration;
-
-    [NonSerialized] internal bool _hasTargetPosition;
-    [NonSerialized] internal bool _hasTargetRotation;
-    [NonSerialized] internal Vector3 _targetPosition;
-    [NonSerialized] internal Quaternion _targetRotation;
+    // Moves and pushes asked for since the last step, which takes them (TakePendingMotion).
+    [NonSerialized] private PendingMotion _pending;
 
     private RigidBody? Body
     {
@@ -136,10 +129,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                _pendingAcceleration += force / SafeMass;
+                _pending.Acceleration += force / SafeMass;
                 break;
             case ForceMode.Acceleration:
-                _pendingAcceleration += force;
+                _pending.Acceleration += force;
                 break;
             case ForceMode.Impulse:
                 body.Velocity += (force / SafeMass).ToJitter();
@@ -165,10 +158,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                _pendingAngularAcceleration += PhysicsInterop.Transform(body.Data.InverseInertiaWorld, torque);
+                _pending.AngularAcceleration += PhysicsInterop.Transform(body.Data.InverseInertiaWorld, torque);
                 break;
             case ForceMode.Acceleration:
-                _pendingAngularAcceleration += torque;
+                _pending.AngularAcceleration += torque;
                 break;
             case ForceMode.Impulse:
                 body.AngularVelocity += PhysicsInterop.Transform(body.Data.InverseInertiaWorld, torque).ToJitter();
@@ -230,18 +223,60 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        _targetPosition = position;
-        _hasTargetPosition = true;
+        _pending.TargetPosition = position;
+        _pending.HasTargetPosition = true;
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step, as <see cref="MovePosition"/> moves it.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        _targetRotation = Quaternion.Normalize(rotation);
-        _hasTargetRotation = true;
+        _pending.TargetRotation = Quaternion.Normalize(rotation);
+        _pending.HasTargetRotation = true;
     }
 
     internal override void EngineEnable() => PhysicsSystem.Of(Engine.RequireCurrent()).AddRigidbody(this);
+
+    /// <summary>The body of the physics world that stands for this rigid body; null while it is not in the world.</summary>
+    internal PhysicsBody? WorldBody => _body;
+
+    /// <summary>The physics system takes the rigid body in, with the body it made for it at the transform's pose.</summary>
+    internal void JoinWorld(PhysicsSystem system, PhysicsBody body)
+    {
+        _system = system;
+        _body = body;
+        ResetApplied();
+        _pending.BecameDynamic = !isKinematic;
+    }
+
+    /// <summary>The physics system lets the body go; what was asked of it stays for the next time it joins.</summary>
+    internal void LeaveWorld() => _body = null;
+
+    /// <summary>
+    /// Hands the physics step what was asked since it last took it, and forgets that. While the body is kinematic
+    /// in the world only the moves are handed over: pushes given before it switched wait for it to turn dynamic.
+    /// </summary>
+    internal PendingMotion TakePendingMotion()
+    {
+        var taken = _pending;
+        if (_appliedKinematic)
+        {
+            _pending = taken.PushesOnly;
+            taken.Acceleration = taken.AngularAcceleration = default;
+            taken.BecameDynamic = false;
+        }
+        else
+        {
+            _pending = default;
+        }
+        return taken;
+    }
+
+    /// <summary>A teleport overrides any move asked for the next step.</summary>
+    internal void DropMoveTargets()
+    {
+        _pending.HasTargetPosition = false;
+        _pending.HasTargetRotation = false;
+    }
 
     internal override void EngineDisable() => _system?.RemoveRigidbody(this);
 
@@ -285,7 +320,7 @@ public sealed class Rigidbody : Component
 
     internal float SafeMass => float.IsFinite(mass) ? MathF.Max(mass, 1e-7f) : 1f;
 
-    internal void ResetApplied()
+    private void ResetApplied()
     {
         _appliedMass = -1f;
         _appliedDrag = -1f;
@@ -295,8 +330,8 @@ public sealed class Rigidbody : Component
         _appliedKinematic = isKinematic;
         _appliedGravity = !useGravity;
         _appliedConstraints = ~constraints;
-        _pendingAcceleration = default;
-        _pendingAngularAcceleration = default;
+        _pending.Acceleration = default;
+        _pending.AngularAcceleration = default;
     }
 
     /// <summary>Gives the physics body whatever fields changed since the last call.</summary>
@@ -317,7 +352,7 @@ public sealed class Rigidbody : Component
             {
                 body.MotionType = MotionType.Dynamic;
                 body.SetActivationState(true);
-                _becameDynamic = true;
+                _pending.BecameDynamic = true;
                 _body.MassDirty = true;
             }
         }
