@@ -21,47 +21,42 @@ public readonly struct Tween : IEquatable<Tween>
     internal Tween(TweenCore core)
     {
         _core = core;
-        _version = core._version;
+        _version = core.Version;
     }
 
-    private TweenCore? Live => _core is { } core && core._version == _version && core._live ? core : null;
+    private TweenCore? Live => _core is { } core && core.Version == _version && core.IsLive ? core : null;
 
     /// <summary>Not killed yet (running, paused, waiting, or complete with auto-kill off).</summary>
     public bool IsActive => Live is not null;
 
     /// <summary>Advancing now (its delay included); false when paused, complete, or dead.</summary>
-    public bool IsPlaying => Live is { _playing: true };
+    public bool IsPlaying => Live is { IsPlaying: true };
 
     /// <summary>Reached its end forwards (and was kept: auto-kill off), and was not restarted since.</summary>
-    public bool IsComplete => Live is { _complete: true };
+    public bool IsComplete => Live is { IsComplete: true };
 
-    public bool IsBackwards => Live is { _backwards: true };
+    public bool IsBackwards => Live is { IsBackwards: true };
 
     /// <summary>Seconds played, all loops together, delay excluded; 0 for a dead tween.</summary>
     public float Elapsed => Live?.Elapsed ?? 0f;
 
     /// <summary>Seconds of one loop, delay excluded; 0 for a dead tween.</summary>
-    public float Duration => Live?._duration ?? 0f;
+    public float Duration => Live?.Duration ?? 0f;
 
-    public float Delay => Live?._delay ?? 0f;
+    public float Delay => Live?.Delay ?? 0f;
 
     /// <summary>Loops played to their end forwards.</summary>
     public int CompletedLoops => Live?.CompletedLoops ?? 0;
 
     /// <summary>The object it animates (what <see cref="Tweens.Kill(object, bool)"/> matches), or null.</summary>
-    public object? Target => Live?._target;
+    public object? Target => Live?.Target;
 
-    public UpdateType UpdateType => Live?._updateType ?? UpdateType.Normal;
+    public UpdateType UpdateType => Live?.UpdateType ?? UpdateType.Normal;
 
     /// <param name="ease">Unset means the default ease, <see cref="Ease.OutQuad"/>.</param>
     public Tween SetEase(Ease ease)
     {
-        if (Live is { } c)
-        {
-            c._ease = ease;
-            c._overshoot = float.NaN;
-            c._period = 0f;
-        }
+        Live?.SetEase(ease, float.NaN, 0f);
         return this;
     }
 
@@ -70,31 +65,21 @@ public readonly struct Tween : IEquatable<Tween>
     /// <param name="period">Elastic: period; flash: how much each fall shrinks.</param>
     public Tween SetEase(Ease ease, float overshootOrAmplitude, float period = 0f)
     {
-        if (Live is { } c)
-        {
-            c._ease = ease;
-            c._overshoot = overshootOrAmplitude;
-            c._period = period;
-        }
+        Live?.SetEase(ease, overshootOrAmplitude, period);
         return this;
     }
 
     /// <summary>Follows <paramref name="curve"/> (time 0..1 to progress): the custom-curve ease.</summary>
     public Tween SetEase(AnimationCurve curve)
     {
-        if (Live is { } c)
-        {
-            c._ease = Ease.CustomCurve;
-            c._curve = curve;
-        }
+        Live?.SetEase(curve);
         return this;
     }
 
     /// <summary>The end is the start plus the given value. Set before the first update; no effect after <see cref="From()"/>.</summary>
     public Tween SetRelative(bool relative = true)
     {
-        if (Live is { _captured: false } c)
-            c._relative = relative;
+        Live?.SetRelative(relative);
         return this;
     }
 
@@ -133,19 +118,14 @@ public readonly struct Tween : IEquatable<Tween>
     /// <param name="loopType">What happens between loops.</param>
     public Tween SetLoops(int loops, LoopType loopType = LoopType.Restart)
     {
-        if (Live is { } c)
-        {
-            c._loops = loops < 0 ? -1 : Math.Max(1, loops);
-            c._loopType = loopType;
-        }
+        Live?.SetLoops(loops, loopType);
         return this;
     }
 
     /// <summary>Seconds before the first update, on the tween's own clock. Restart and rewind wait for it again unless told not to.</summary>
     public Tween SetDelay(float seconds)
     {
-        if (Live is { } c)
-            c._delay = MathF.Max(0f, seconds);
+        Live?.SetDelay(seconds);
         return this;
     }
 
@@ -155,12 +135,8 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { } c)
         {
-            c._ignoreTimeScale = ignoreTimeScale;
-            if (c._updateType != updateType)
-            {
-                c._updateType = updateType;
-                c._system.Requeue(c);
-            }
+            c.SetIgnoreTimeScale(ignoreTimeScale);
+            c.SetUpdateType(updateType);
         }
         return this;
     }
@@ -168,82 +144,68 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Runs on unscaled time (true) or scaled game time (false), at its current update type.</summary>
     public Tween SetUpdate(bool ignoreTimeScale)
     {
-        if (Live is { } c)
-            c._ignoreTimeScale = ignoreTimeScale;
+        Live?.SetIgnoreTimeScale(ignoreTimeScale);
         return this;
     }
 
     /// <summary>On (the default): a completed tween is killed and its handle goes stale. Off: it stays, complete, for replays.</summary>
     public Tween SetAutoKill(bool autoKill)
     {
-        if (Live is { } c)
-            c._autoKill = autoKill;
+        Live?.SetAutoKill(autoKill);
         return this;
     }
 
     public Tween SetId(int id)
     {
-        if (Live is { } c)
-        {
-            c._intId = id;
-            c._hasIntId = true;
-        }
+        Live?.SetId(id);
         return this;
     }
 
     public Tween SetId(string id)
     {
-        if (Live is { } c)
-            c._stringId = id;
+        Live?.SetId(id);
         return this;
     }
 
     /// <summary>The object matched by the by-target controls. A destroyed <see cref="EngineObject"/> target kills the tween quietly at its next update.</summary>
     public Tween SetTarget(object? target)
     {
-        // The transform and colour kinds write through their target: only tweens that merely report one may change it.
-        if (Live is { _property: TweenProperty.None or TweenProperty.Accessors or TweenProperty.ValueCallback } c)
-            c.SetTarget(target);
+        Live?.SetReportedTarget(target);
         return this;
     }
 
     /// <summary>Adds a callback for the first update after the delay, and again after each restart.</summary>
     public Tween OnStart(Action action)
     {
-        if (Live is { } c)
-            c._onStart += action;
+        Live?.AddOnStart(action);
         return this;
     }
 
     /// <summary>Adds a callback for every update, after the value is written.</summary>
     public Tween OnUpdate(Action action)
     {
-        if (Live is { } c)
-            c._onUpdate += action;
+        Live?.AddOnUpdate(action);
         return this;
     }
 
     /// <summary>Adds a callback for the end of every loop played forwards (the last one included), before <see cref="OnComplete"/>.</summary>
     public Tween OnStepComplete(Action action)
     {
-        if (Live is { } c)
-            c._onStepComplete += action;
+        Live?.AddOnStepComplete(action);
         return this;
     }
 
     /// <summary>Adds a callback for the end of the last loop forwards, or <see cref="Complete"/>. Not raised for endless loops unless completed.</summary>
     public Tween OnComplete(Action action)
     {
-        if (Live is { } c)
-            c._onComplete += action;
+        Live?.AddOnComplete(action);
         return this;
     }
 
     /// <summary>Adds a callback for the kill, whatever caused it (auto-kill, a call, a destroyed target); the handle is already stale then.</summary>
     public Tween OnKill(Action action)
     {
-        if (Live is { } c)
-            c._onKill += action;
+        Live?.AddOnKill(action);
         return this;
     }
 
@@ -264,7 +226,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { } c)
         {
-            if (c._playing)
+            if (c.IsPlaying)
                 c.Pause();
             else
                 c.Play();

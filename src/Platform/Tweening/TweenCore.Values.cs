@@ -8,33 +8,33 @@ namespace Platform.Tweening;
 internal sealed partial class TweenCore
 {
     /// <summary>The channels a value tween writes (bit 0 = x or r ... bit 3 = w or alpha); the others are left as they are.</summary>
-    internal int _mask;
+    private int _mask;
 
     /// <summary>The end as given (relative: the offset), until start values are captured.</summary>
-    internal Vector4 _given;
-    internal Vector4 _start;
-    internal Vector4 _end;
+    private Vector4 _given;
+    private Vector4 _start;
+    private Vector4 _end;
     private Vector4 _change;
-    internal Quaternion _startQ;
-    internal Quaternion _endQ;
-    internal bool _captured;
-    internal bool _relative;
+    private Quaternion _startQ;
+    private Quaternion _endQ;
+    private bool _captured;
+    private bool _relative;
 
     /// <summary>Blendable: the offset written so far. Punch and shake: the strength.</summary>
-    internal Vector3 _offset;
-    internal Vector3 _strength;
-    internal int _count;
-    internal float _shape;
-    internal float _randomness;
-    internal bool _fadeOut;
-    internal ulong _seed;
+    private Vector3 _offset;
+    private Vector3 _strength;
+    private int _count;
+    private float _shape;
+    private float _randomness;
+    private bool _fadeOut;
+    private ulong _seed;
 
-    internal Func<float>? _getter;
-    internal Action<float>? _setter;
-    internal Delegate? _targetGetter;
-    internal Delegate? _targetSetter;
-    internal Func<Delegate, object, float>? _getInvoker;
-    internal Action<Delegate, object, float>? _setInvoker;
+    private Func<float>? _getter;
+    private Action<float>? _setter;
+    private Delegate? _targetGetter;
+    private Delegate? _targetSetter;
+    private Func<Delegate, object, float>? _getInvoker;
+    private Action<Delegate, object, float>? _setInvoker;
 
     private void ResetValues()
     {

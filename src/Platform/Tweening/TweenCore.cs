@@ -11,33 +11,33 @@ namespace Platform.Tweening;
 /// </summary>
 internal sealed partial class TweenCore
 {
-    internal readonly TweenSystem _system;
+    private readonly TweenSystem _system;
 
     /// <summary>Bumped at every kill; a handle with another version is stale.</summary>
-    internal int _version;
+    private int _version;
 
     /// <summary>
     /// Bumped at every kill and whenever the tween is queued again (new update type); list entries with another
     /// value are dropped. One stamp for both, so the walk tells a live entry with a single compare.
     /// </summary>
-    internal int _registration;
+    private int _registration;
 
-    internal bool _live;
-    internal UpdateType _updateType;
-    internal bool _ignoreTimeScale;
-    internal object? _target;
+    private bool _live;
+    private UpdateType _updateType;
+    private bool _ignoreTimeScale;
+    private object? _target;
 
     /// <summary>The target when it is an engine object (whose destruction ends the tween), found once rather than at every update.</summary>
     private EngineObject? _engineTarget;
-    internal int _intId;
-    internal bool _hasIntId;
-    internal string? _stringId;
+    private int _intId;
+    private bool _hasIntId;
+    private string? _stringId;
 
-    internal TweenKind _kind;
-    internal TweenProperty _property;
+    private TweenKind _kind;
+    private TweenProperty _property;
 
-    internal float _duration;
-    internal float _delay;
+    private float _duration;
+    private float _delay;
     private float _delayElapsed;
     private double _elapsed;
 
@@ -46,28 +46,28 @@ internal sealed partial class TweenCore
     private float _loopDuration = float.NaN;
     private double _loopStart = double.PositiveInfinity;
     private double _loopSafeEnd = double.NegativeInfinity;
-    internal int _loops = 1;
-    internal LoopType _loopType;
+    private int _loops = 1;
+    private LoopType _loopType;
 
-    internal bool _playing;
-    internal bool _backwards;
-    internal bool _complete;
-    internal bool _autoKill = true;
+    private bool _playing;
+    private bool _backwards;
+    private bool _complete;
+    private bool _autoKill = true;
     private bool _startFired;
 
-    internal Ease _ease;
-    internal float _overshoot = float.NaN;
-    internal float _period;
-    internal AnimationCurve? _curve;
+    private Ease _ease;
+    private float _overshoot = float.NaN;
+    private float _period;
+    private AnimationCurve? _curve;
 
-    internal Action? _onStart;
-    internal Action? _onUpdate;
-    internal Action? _onStepComplete;
-    internal Action? _onComplete;
-    internal Action? _onKill;
+    private Action? _onStart;
+    private Action? _onUpdate;
+    private Action? _onStepComplete;
+    private Action? _onComplete;
+    private Action? _onKill;
 
     /// <summary>The delayed call's own action, run at completion before <see cref="_onComplete"/>.</summary>
-    internal Action? _action;
+    private Action? _action;
 
     internal TweenCore(TweenSystem system) => _system = system;
 
@@ -402,7 +402,7 @@ internal sealed partial class TweenCore
         _system.Return(this);
     }
 
-    internal void SetTarget(object? target)
+    private void SetTarget(object? target)
     {
         _target = target;
         _engineTarget = target as EngineObject;

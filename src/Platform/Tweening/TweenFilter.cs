@@ -32,10 +32,10 @@ internal readonly struct TweenFilter
 
     public bool Accepts(TweenCore core) => _by switch
     {
-        1 => ReferenceEquals(core._target, _target),
-        2 => core._hasIntId && core._intId == _intId,
-        3 => core._stringId is not null && string.Equals(core._stringId, _stringId, StringComparison.Ordinal),
-        4 => core._stringId is not null && string.Equals(core._stringId, _stringId, StringComparison.Ordinal) && IsOn(core._target),
+        1 => ReferenceEquals(core.Target, _target),
+        2 => core.HasId(_intId),
+        3 => core.HasId(_stringId!),
+        4 => core.HasId(_stringId!) && IsOn(core.Target),
         _ => true,
     };
 

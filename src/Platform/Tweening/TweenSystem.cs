@@ -38,9 +38,9 @@ public sealed class TweenSystem : IEngineSystem
     private readonly struct Entry(TweenCore core)
     {
         public readonly TweenCore core = core;
-        public readonly int registration = core._registration;
+        public readonly int registration = core.Registration;
 
-        public bool IsCurrent => core._registration == registration;
+        public bool IsCurrent => core.Registration == registration;
     }
 
     /// <summary>The engine's tween system, added when it has none.</summary>
@@ -100,10 +100,9 @@ public sealed class TweenSystem : IEngineSystem
         _pool.Push(core);
     }
 
-    /// <summary>Moves a tween to the list of its (new) update type at the next walk.</summary>
+    /// <summary>Moves a tween, whose stamp it has just bumped, to the list of its (new) update type at the next walk.</summary>
     internal void Requeue(TweenCore core)
     {
-        core._registration++;
         _staleEntries++;
         Enqueue(core);
     }
@@ -173,7 +172,7 @@ public sealed class TweenSystem : IEngineSystem
                 continue;
             }
             var core = entry.core;
-            float step = core._ignoreTimeScale ? unscaledDeltaTime : deltaTime;
+            float step = core.IgnoresTimeScale ? unscaledDeltaTime : deltaTime;
             if (!core.TryAdvanceWithinLoop(step))
                 core.Update(step);
         }
@@ -190,7 +189,7 @@ public sealed class TweenSystem : IEngineSystem
             var entry = _pending[i];
             if (!entry.IsCurrent)
                 continue;
-            int type = (int)entry.core._updateType;
+            int type = (int)entry.core.UpdateType;
             var list = _lists[type];
             // A list that is never walked (manual tweens nobody updates) would otherwise keep its dead entries.
             if (list.Count == list.Capacity && !_walking[type])

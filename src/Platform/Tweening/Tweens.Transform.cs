@@ -45,7 +45,7 @@ public static partial class Tweens
     {
         ArgumentNullException.ThrowIfNull(transform);
         var core = Start(TweenKind.Blendable, property, transform, duration);
-        core._given = new Vector4(by, 0f);
+        core.SetEnd(new Vector4(by, 0f));
         return new Tween(core);
     }
 
@@ -62,7 +62,7 @@ public static partial class Tweens
         ArgumentNullException.ThrowIfNull(transform);
         var kind = mode == RotateMode.Shortest ? TweenKind.RotateShortest : TweenKind.RotateEuler;
         var core = Start(kind, property, transform, duration);
-        core._given = new Vector4(eulerDegrees, 0f);
+        core.SetEnd(new Vector4(eulerDegrees, 0f));
         return new Tween(core);
     }
 
@@ -94,9 +94,7 @@ public static partial class Tweens
     {
         ArgumentNullException.ThrowIfNull(transform);
         var core = Start(TweenKind.Punch, property, transform, duration);
-        core._strength = punch;
-        core._count = Math.Max(1, vibrato);
-        core._shape = Math.Clamp(elasticity, 0f, 1f);
+        core.SetPunch(punch, Math.Max(1, vibrato), Math.Clamp(elasticity, 0f, 1f));
         return new Tween(core);
     }
 
@@ -122,11 +120,9 @@ public static partial class Tweens
     {
         ArgumentNullException.ThrowIfNull(transform);
         var core = Start(TweenKind.Shake, property, transform, duration);
-        core._strength = strength;
-        core._count = Math.Max(2, (int)MathF.Ceiling(Math.Max(0, vibrato) * MathF.Max(0f, duration)));
-        core._randomness = randomness;
-        core._fadeOut = fadeOut;
-        core._seed = (ulong)Math.Round(GameRandom.Value * 16777215f) * 0x2545F4914F6CDD1Dul;
+        int segments = Math.Max(2, (int)MathF.Ceiling(Math.Max(0, vibrato) * MathF.Max(0f, duration)));
+        ulong seed = (ulong)Math.Round(GameRandom.Value * 16777215f) * 0x2545F4914F6CDD1Dul;
+        core.SetShake(strength, segments, randomness, fadeOut, seed);
         return new Tween(core);
     }
 
@@ -146,9 +142,7 @@ public static partial class Tweens
     {
         ArgumentNullException.ThrowIfNull(transform);
         var core = Start(TweenKind.Jump, property, transform, duration);
-        core._given = new Vector4(to, 0f);
-        core._shape = jumpPower;
-        core._count = Math.Max(1, jumps);
+        core.SetJump(new Vector4(to, 0f), jumpPower, Math.Max(1, jumps));
         return new Tween(core);
     }
 }

@@ -42,11 +42,7 @@ public static partial class Tweens
     private static TweenCore Start(TweenKind kind, TweenProperty property, object? target, float duration, int mask = AllChannels)
     {
         var core = CurrentSystem.Rent();
-        core._kind = kind;
-        core._property = property;
-        core.SetTarget(target);
-        core._duration = MathF.Max(0f, duration);
-        core._mask = mask;
+        core.Begin(kind, property, target, duration, mask);
         return core;
     }
 
@@ -54,7 +50,7 @@ public static partial class Tweens
     {
         ArgumentNullException.ThrowIfNull(target);
         var core = Start(TweenKind.Value, property, target, duration, mask);
-        core._given = end;
+        core.SetEnd(end);
         return new Tween(core);
     }
 
@@ -64,9 +60,8 @@ public static partial class Tweens
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Start(TweenKind.Value, TweenProperty.Accessors, null, duration);
-        core._getter = getter;
-        core._setter = setter;
-        core._given = new Vector4(end);
+        core.UseAccessors(getter, setter);
+        core.SetEnd(new Vector4(end));
         return new Tween(core);
     }
 
@@ -80,11 +75,8 @@ public static partial class Tweens
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Start(TweenKind.Value, TweenProperty.TargetAccessors, target, duration);
-        core._targetGetter = getter;
-        core._targetSetter = setter;
-        core._getInvoker = TweenAccessors<T>.get;
-        core._setInvoker = TweenAccessors<T>.set;
-        core._given = new Vector4(end);
+        core.UseTargetAccessors(getter, setter, TweenAccessors<T>.get, TweenAccessors<T>.set);
+        core.SetEnd(new Vector4(end));
         return new Tween(core);
     }
 
@@ -93,9 +85,8 @@ public static partial class Tweens
     {
         ArgumentNullException.ThrowIfNull(onValue);
         var core = Start(TweenKind.Value, TweenProperty.ValueCallback, null, duration);
-        core._setter = onValue;
-        core._start = new Vector4(from);
-        core._given = new Vector4(to);
+        core.UseValueCallback(from, onValue);
+        core.SetEnd(new Vector4(to));
         return new Tween(core);
     }
 
@@ -107,8 +98,7 @@ public static partial class Tweens
     {
         ArgumentNullException.ThrowIfNull(action);
         var core = Start(TweenKind.Callback, TweenProperty.None, null, seconds);
-        core._action = action;
-        core._ignoreTimeScale = ignoreTimeScale;
+        core.SetDelayedCall(action, ignoreTimeScale);
         return new Tween(core);
     }
 
