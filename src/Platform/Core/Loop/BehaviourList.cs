@@ -140,13 +140,5 @@ internal sealed class BehaviourList
         _holes = 0;
     }
 
-    private ref int SlotOf(Behaviour b)
-    {
-        switch (_kind)
-        {
-            case Kind.Update: return ref b._updateSlot;
-            case Kind.FixedUpdate: return ref b._fixedUpdateSlot;
-            default: return ref b._lateUpdateSlot;
-        }
-    }
+    private ref int SlotOf(Behaviour b) => ref b.FrameListSlot(_kind);
 }

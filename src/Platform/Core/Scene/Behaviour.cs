@@ -30,11 +30,13 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
-    // Slots in the engine's per-frame lists, -1 when not registered there.
-    internal int _updateSlot = -1;
-    internal int _fixedUpdateSlot = -1;
-    internal int _lateUpdateSlot = -1;
-    internal List<Coroutine>? _coroutines;
+    // Slots in the engine's per-frame lists, -1 when not registered there; the lists keep them (FrameListSlot).
+    private int _updateSlot = -1;
+    private int _fixedUpdateSlot = -1;
+    private int _lateUpdateSlot = -1;
+
+    // The running coroutines this behaviour owns, so deactivation can stop them; the scheduler adds and drops them.
+    private List<Coroutine>? _coroutines;
 
     public bool Enabled
     {
@@ -52,6 +54,25 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && SceneObject is { ActiveInHierarchy: true };
 
     internal override bool EnabledSelf => _enabled;
+
+    /// <summary>
+    /// Where <see cref="BehaviourList"/> of <paramref name="kind"/> keeps this behaviour's index (-1: not in it). The
+    /// list alone reads and writes it; the behaviour only holds it, so removal needs no search.
+    /// </summary>
+    internal ref int FrameListSlot(BehaviourList.Kind kind)
+    {
+        switch (kind)
+        {
+            case BehaviourList.Kind.Update: return ref _updateSlot;
+            case BehaviourList.Kind.FixedUpdate: return ref _fixedUpdateSlot;
+            default: return ref _lateUpdateSlot;
+        }
+    }
+
+    internal void AddCoroutine(Coroutine coroutine) => (_coroutines ??= []).Add(coroutine);
+
+    /// <summary>A coroutine that ended leaves the behaviour's list.</summary>
+    internal void ForgetCoroutine(Coroutine coroutine) => _coroutines?.Remove(coroutine);
 
     internal override void EngineAwake() => Awake();
     internal override void EngineEnable() => OnEnable();

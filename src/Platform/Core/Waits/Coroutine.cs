@@ -18,13 +18,13 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>True once the routine ran to its end, failed, or was stopped.</summary>
     public bool IsDone { get; private set; }
 
-    internal WaitKind _wait;
-    internal double _waitUntilTime;
-    internal Func<bool>? _waitPredicate;
-    internal Coroutine? _waitCoroutine;
-    internal int _resumeFrame;
+    private WaitKind _wait;
+    private double _waitUntilTime;
+    private Func<bool>? _waitPredicate;
+    private Coroutine? _waitCoroutine;
+    private int _resumeFrame;
 
-    internal enum WaitKind
+    private enum WaitKind
     {
         NextFrame,
         ScaledTime,

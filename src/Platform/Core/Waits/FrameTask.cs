@@ -110,11 +110,6 @@ public struct FrameTaskMethodBuilder
     {
         // The source must exist before the state machine is boxed, so the boxed copy shares it.
         _source ??= new FrameTaskSource();
-        if (_source._moveNext is null)
-        {
-            IAsyncStateMachine boxed = stateMachine;
-            _source._moveNext = boxed.MoveNext;
-        }
-        return _source._moveNext;
+        return _source.MoveNextOf(ref stateMachine);
     }
 }

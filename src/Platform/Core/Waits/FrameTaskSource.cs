@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Platform.Logging;
 
@@ -16,7 +17,21 @@ internal sealed class FrameTaskSource
     public bool IsFaulted => _error is not null;
 
     /// <summary>The boxed state machine's MoveNext of the async method this source belongs to, made once.</summary>
-    internal Action? _moveNext;
+    private Action? _moveNext;
+
+    /// <summary>
+    /// The continuation that resumes the async method: made from its state machine at the first await (boxing it
+    /// once), then the same delegate at every later await.
+    /// </summary>
+    public Action MoveNextOf<TStateMachine>(ref TStateMachine stateMachine) where TStateMachine : IAsyncStateMachine
+    {
+        if (_moveNext is null)
+        {
+            IAsyncStateMachine boxed = stateMachine;
+            _moveNext = boxed.MoveNext;
+        }
+        return _moveNext;
+    }
 
     public void TrySetResult()
     {

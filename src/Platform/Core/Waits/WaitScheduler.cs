@@ -38,12 +38,12 @@ internal sealed class WaitScheduler
             return null;
         }
         var coroutine = new Coroutine(owner, routine);
-        (owner._coroutines ??= []).Add(coroutine);
+        owner.AddCoroutine(coroutine);
         coroutine.Advance(_clock);
         if (!coroutine.IsDone)
             _coroutines.Add(coroutine);
         else
-            owner._coroutines.Remove(coroutine);
+            owner.ForgetCoroutine(coroutine);
         return coroutine;
     }
 
@@ -91,7 +91,7 @@ internal sealed class WaitScheduler
             var c = _coroutines[read];
             if (c.IsDone)
             {
-                c.Owner._coroutines?.Remove(c);
+                c.Owner.ForgetCoroutine(c);
                 continue;
             }
             _coroutines[write++] = c;
