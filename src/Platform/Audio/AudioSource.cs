@@ -41,11 +41,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>The volume of the mix that scales this source besides the master: music or effects. Read live, as <see cref="volume"/> is.</summary>
     public AudioGroup group = AudioGroup.Effects;
 
-    // End times of the main clip and of the latest one-shot, by the engine's unscaled clock; kept by the audio system.
+    // End times of the main clip and of the latest one-shot, by the engine's unscaled clock; the audio system
+    // tells them as it starts and stops voices.
     [NonSerialized]
-    internal double _mainEnd = double.NegativeInfinity;
+    private double _mainEnd = double.NegativeInfinity;
     [NonSerialized]
-    internal double _oneShotEnd = double.NegativeInfinity;
+    private double _oneShotEnd = double.NegativeInfinity;
     [NonSerialized]
     private bool _started;
 
@@ -74,6 +75,32 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>
     public void Stop() => AudioSystem.Current?.Stop(this);
+
+    /// <summary>Sounding at <paramref name="now"/> (unscaled seconds): its main clip, or a one-shot.</summary>
+    internal bool SoundsAt(double now) => now < _mainEnd || now < _oneShotEnd;
+
+    /// <summary>The main clip plays until <paramref name="end"/> (infinity when looping).</summary>
+    internal void MainPlaysUntil(double end) => _mainEnd = end;
+
+    /// <summary>
+    /// A voice of the main clip (<paramref name="main"/>) or a one-shot goes on until <paramref name="end"/>: a new
+    /// one-shot, or a voice a pause held. The source sounds until the last of its voices ends.
+    /// </summary>
+    internal void PlaysAtLeastUntil(bool main, double end)
+    {
+        if (main)
+            _mainEnd = System.Math.Max(_mainEnd, end);
+        else
+            _oneShotEnd = System.Math.Max(_oneShotEnd, end);
+    }
+
+    /// <summary>The main clip (and, unless <paramref name="mainOnly"/>, every one-shot) was stopped.</summary>
+    internal void Silenced(bool mainOnly)
+    {
+        _mainEnd = double.NegativeInfinity;
+        if (!mainOnly)
+            _oneShotEnd = double.NegativeInfinity;
+    }
 
     internal static float ClampPitch(float value) => float.IsNaN(value) ? 1f : System.Math.Clamp(value, MinPitch, MaxPitch);
 

@@ -118,10 +118,7 @@ public sealed class AudioSystem : IEngineSystem
             Device.Resume(voice.handle);
             var source = voice.source;
             // A source's end times are the latest of its voices'; a held voice pushes them along.
-            if (voice.isMain)
-                source._mainEnd = System.Math.Max(source._mainEnd, voice.end);
-            else
-                source._oneShotEnd = System.Math.Max(source._oneShotEnd, voice.end);
+            source.PlaysAtLeastUntil(voice.isMain, voice.end);
         }
     }
 
@@ -150,7 +147,7 @@ public sealed class AudioSystem : IEngineSystem
         float pitch = AudioSource.ClampPitch(source.pitch);
         double end = source.loop ? double.PositiveInfinity : _clock.UnscaledTime + clip.Length / pitch;
         Start(source, clip, scale: 1f, pitch, source.loop, oneShot: false, end);
-        source._mainEnd = end;
+        source.MainPlaysUntil(end);
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -158,17 +155,14 @@ public sealed class AudioSystem : IEngineSystem
         float pitch = AudioSource.ClampPitch(source.pitch);
         double end = _clock.UnscaledTime + clip.Length / pitch;
         Start(source, clip, float.IsNaN(volumeScale) ? 0f : MathF.Max(volumeScale, 0f), pitch, loop: false, oneShot: true, end);
-        source._oneShotEnd = System.Math.Max(source._oneShotEnd, end);
+        source.PlaysAtLeastUntil(main: false, end);
     }
 
     internal void Stop(AudioSource source) => StopVoices(source, mainOnly: false);
 
-    internal bool IsPlaying(AudioSource source)
-    {
+    internal bool IsPlaying(AudioSource source) =>
         // Time stands still for what a pause holds.
-        double now = IsPaused ? _pausedAt : _clock.UnscaledTime;
-        return now < source._mainEnd || now < source._oneShotEnd;
-    }
+        source.SoundsAt(IsPaused ? _pausedAt : _clock.UnscaledTime);
 
     void IEngineSystem.AfterLateUpdate(float deltaTime, float unscaledDeltaTime)
     {
@@ -230,9 +224,7 @@ public sealed class AudioSystem : IEngineSystem
             Device.Stop(voice.handle);
             RemoveAt(i);
         }
-        source._mainEnd = double.NegativeInfinity;
-        if (!mainOnly)
-            source._oneShotEnd = double.NegativeInfinity;
+        source.Silenced(mainOnly);
     }
 
     private void RemoveAt(int index)

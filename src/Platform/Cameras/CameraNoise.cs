@@ -74,7 +74,7 @@ public sealed class CameraNoise : Behaviour
         // Either may be added first: the camera looks for its noise when enabled, the noise tells the camera.
         _camera = GetComponent<VirtualCamera>();
         if (_camera is not null)
-            _camera._noise = this;
+            _camera.UseNoise(this);
     }
 
     protected override void OnDisable()

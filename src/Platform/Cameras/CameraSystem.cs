@@ -35,7 +35,7 @@ public sealed class CameraSystem : IEngineSystem
             VirtualCamera? best = null;
             foreach (var camera in _cameras)
             {
-                if (best is null || camera.priority > best.priority || (camera.priority == best.priority && camera._activation > best._activation))
+                if (best is null || camera.priority > best.priority || (camera.priority == best.priority && camera.Activation > best.Activation))
                     best = camera;
             }
             return best;
@@ -47,8 +47,7 @@ public sealed class CameraSystem : IEngineSystem
         if (_cameras.Contains(camera))
             return;
         _cameras.Add(camera);
-        camera._seenPriority = camera.priority;
-        camera._activation = ++_activations;
+        camera.MarkActivated(++_activations);
     }
 
     internal void Remove(VirtualCamera camera) => _cameras.Remove(camera);
@@ -65,11 +64,8 @@ public sealed class CameraSystem : IEngineSystem
     {
         foreach (var camera in _cameras)
         {
-            if (camera.priority != camera._seenPriority)
-            {
-                camera._seenPriority = camera.priority;
-                camera._activation = ++_activations;
-            }
+            if (camera.PriorityChanged)
+                camera.MarkActivated(++_activations);
             camera.UpdateState(deltaTime);
         }
         var live = Live;

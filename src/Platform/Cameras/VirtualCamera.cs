@@ -53,14 +53,30 @@ public sealed partial class VirtualCamera : Behaviour
     [NonSerialized]
     private Vector3 _bodyPosition;
     [NonSerialized]
-    internal CameraNoise? _noise;
+    private CameraNoise? _noise;
     [NonSerialized]
-    internal long _activation;
+    private long _activation;
     [NonSerialized]
-    internal int _seenPriority;
+    private int _seenPriority;
 
     /// <summary>The pose worked out after LateUpdate of the last frame this camera was active and enabled.</summary>
     public CameraState State => _state;
+
+    /// <summary>When the camera last became active or changed its priority, on the camera system's count: the later wins a tie.</summary>
+    internal long Activation => _activation;
+
+    /// <summary>Stamps the camera as activated now (<paramref name="stamp"/>, from the system's count) at its present priority.</summary>
+    internal void MarkActivated(long stamp)
+    {
+        _seenPriority = priority;
+        _activation = stamp;
+    }
+
+    /// <summary>The priority differs from the one it had when it was last stamped.</summary>
+    internal bool PriorityChanged => priority != _seenPriority;
+
+    /// <summary>The noise stage on this object tells its camera when it is enabled, whichever of the two came first.</summary>
+    internal void UseNoise(CameraNoise noise) => _noise = noise;
 
     protected override void OnEnable()
     {
