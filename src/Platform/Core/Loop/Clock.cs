@@ -3,6 +3,8 @@ namespace Platform;
 /// <summary>
 /// The three clocks of one engine: scaled game time, unscaled time and real time. The host feeds real
 /// deltas (wall clock on the desktop, fixed values headless); nothing in the engine reads the OS clock.
+/// It also owns the fixed-step accumulator: each frame adds its scaled delta, and the clock decides how many
+/// fixed steps the frame takes (<see cref="MaxFixedStepsPerFrame"/> at most); the loop only runs them.
 /// </summary>
 public sealed class Clock
 {
