@@ -110,7 +110,7 @@ public sealed class ShippedContentTests : IDisposable
         try
         {
             var level1 = File.ReadAllText(Path.Combine(content, "Scenes", "Level_1.json"));
-            File.WriteAllText(Path.Combine(content, "Scenes", "Level_2.json"), level1.Replace("\"_sceneNumber\": 1", "\"_sceneNumber\": 2"));
+            File.WriteAllText(Path.Combine(content, "Scenes", "Level_2.json"), level1.Replace("\"Level._sceneNumber\": 1", "\"Level._sceneNumber\": 2"));
             File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": [ "Boot", "Level_1", "Level_2" ] }""");
             using var log = new LogCapture();
             using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = content, DataDirectory = _data });
