@@ -32,7 +32,9 @@ public sealed class ShippedContentTests : IDisposable
 
     public static TheoryData<string> Templates() => [.. ContentPathsUnder("Templates", "*.json")];
 
-    public static TheoryData<string> Sounds() => [.. ContentPathsUnder("Audio", "*.wav")];
+    public static TheoryData<string> Sounds() => [.. ContentPathsUnder("Audio", "*.wav", SearchOption.TopDirectoryOnly)];
+
+    public static TheoryData<string> MusicTracks() => [.. ContentPathsUnder("Audio/Music", "*.wav")];
 
     [Fact]
     public void The_build_list_boots_first_then_opens_level_1()
@@ -162,6 +164,32 @@ public sealed class ShippedContentTests : IDisposable
         Assert.InRange(peak, 0.3f, 0.9f);
         Assert.Equal(0f, clip.Samples[0]);
         Assert.Equal(0f, clip.Samples[^1]);
+    }
+
+    // A loop long enough not to nag over a level, with headroom under the effects, whose end runs into its start without a click.
+    [Theory]
+    [MemberData(nameof(MusicTracks))]
+    public void A_music_track_is_a_mono_loop_that_runs_on_into_its_start(string path)
+    {
+        var clip = new ContentStore(ContentFolder.Shipped).LoadAsset<AudioClip>(path);
+
+        Assert.Equal(1, clip.Channels);
+        Assert.InRange(clip.SampleRate, 22050, 48000);
+        Assert.InRange(clip.Length, 12f, 40f);
+        var samples = clip.Samples;
+        float peak = 0f;
+        var steps = new float[samples.Length - 1];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+            if (i > 0)
+                steps[i - 1] = MathF.Abs(samples[i] - samples[i - 1]);
+        }
+        Array.Sort(steps);
+        float usualStep = steps[(int)(steps.Length * 0.99f)];
+        Assert.InRange(peak, 0.3f, 0.9f);
+        float wrap = MathF.Abs(samples[^1] - samples[0]);
+        Assert.True(wrap <= usualStep, $"the loop jumps by {wrap} where it wraps, more than 99 in 100 steps inside it ({usualStep})");
     }
 
     private static IEnumerable<string> ContentPathsUnder(string folder, string pattern, SearchOption option = SearchOption.AllDirectories)
