@@ -25,9 +25,9 @@ internal static class LevelScene
             .Set("lightType", "Directional").Set("color", world.SunColour).Set("intensity", world.SunIntensity).Set("shadows", "Soft"));
         yield return SceneEntry.Instance("Templates/Level/Cameras");
         yield return SceneEntry.Instance("Templates/Player").Set("id", "player").At(PlayerStart);
-        yield return SceneEntry.Object("Music")
-            .With(SceneEntry.Of("AudioSource").Set("playOnAwake", false).Set("loop", true))
-            .With(SceneEntry.Of("MusicTrack").Set("clip", world.Music).Set("volume", world.MusicVolume));
+        // Music plays on a source of its own in the music group, so the music volume scales it and nothing else.
+        yield return SceneEntry.Object("Music").With(SceneEntry.Of("AudioSource")
+            .Set("clip", world.Music).Set("volume", world.MusicVolume).Set("loop", true).Set("playOnAwake", true).Set("group", "Music"));
         yield return Scenery.Build(world, layout, seed);
         yield return Obstacles(layout);
         yield return SceneEntry.Instance("Templates/Level/Finish").At(new(0f, 0f, layout.Length));
