@@ -26,7 +26,7 @@ public sealed class BrokenContentLaunchTests : IDisposable
     // An obstacle without its slice effects, also needed at the first slice.
     [InlineData("Templates/Obstacles/Crate.json", "\"sliceEffects\": \"Assets/Slice/CrateSlice\"", "\"sliceEffects\": null", "Templates/Obstacles/Crate.json", "$.components[0].sliceEffects")]
     // The level the boot scene goes on to.
-    [InlineData("Scenes/Level_1.json", "\"_sceneNumber\": 1", "\"_sceneNumber\": \"one\"", "Scenes/Level_1.json", "$.objects[0].components[4]._sceneNumber")]
+    [InlineData("Scenes/Level_1.json", "\"Level._sceneNumber\": 1", "\"Level._sceneNumber\": \"one\"", "Scenes/Level_1.json", "$.objects[0].override['Level._sceneNumber']")]
     public void A_broken_file_exits_3_with_its_file_and_json_path(string file, string find, string replace, string expectedFile, string expectedPath)
     {
         var path = Path.Combine(_content, file);

@@ -46,11 +46,12 @@ public sealed class Level1EndScreenTests : IDisposable
     [Fact]
     public void The_lose_screen_opens_a_second_after_the_death_and_its_retry_reloads_the_level_with_a_fresh_player()
     {
+        _level.Open("Level_2");
         var lose = Switcher._loseWindow!;
         var win = Switcher._winWindow!;
         var deadUnit = Unit;
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        _level.Pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Unit.Death.IsDead);
         _level.Pilot.Lift();
         Assert.False(lose.ActiveSelf);
 
@@ -65,7 +66,7 @@ public sealed class Level1EndScreenTests : IDisposable
         Press("Retry Button");
         _level.Host.StepSeconds(1f);
 
-        Assert.Equal("Level_1", _level.Host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Equal("Level_2", _level.Host.Engine.Scenes.ActiveScene!.Name);
         Assert.False(deadUnit.Exists());
         Assert.NotSame(deadUnit, Unit);
         Assert.False(Unit.Death.IsDead);
@@ -73,7 +74,7 @@ public sealed class Level1EndScreenTests : IDisposable
         Assert.False(Switcher._loseWindow!.ActiveSelf);
         var pilot = new Pilot(_level.Host);
         pilot.TapToPlay();
-        pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Unit.Death.IsDead);
         Assert.True(Unit.Death.IsDead);
         Assert.Empty(_level.Log.Errors);
     }
@@ -83,7 +84,7 @@ public sealed class Level1EndScreenTests : IDisposable
     {
         var win = Switcher._winWindow!;
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Machine.WasWin);
         _level.Pilot.Lift();
         var database = Singleton<GameProgressionDatabase>.Instance;
 
@@ -102,7 +103,8 @@ public sealed class Level1EndScreenTests : IDisposable
         Assert.Equal(moneyBefore + reward, database.Money.Value);
         _level.Host.StepSeconds(1.5f);
 
-        Assert.Equal("Level_1", _level.Host.Engine.Scenes.ActiveScene!.Name);
+        // The claim leaves for the next level.
+        Assert.Equal("Level_2", _level.Host.Engine.Scenes.ActiveScene!.Name);
         Assert.False(Machine.WasWin);
         Assert.Equal(moneyBefore + reward, Singleton<GameProgressionDatabase>.Instance.Money.Value);
         Assert.Empty(_level.Log.Errors);
@@ -113,12 +115,15 @@ public sealed class Level1EndScreenTests : IDisposable
     [InlineData(true, "Next Button")]
     public void An_end_screen_button_squashes_while_held_and_its_release_still_acts(bool win, string buttonName)
     {
+        // The next level after a win on the first is the second; the retry after a loss on the second is the second again.
+        if (!win)
+            _level.Open("Level_2");
         var deadUnit = Unit;
         _level.Pilot.TapToPlay();
         if (win)
-            _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
+            _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Machine.WasWin);
         else
-            _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+            _level.Pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Unit.Death.IsDead);
         _level.Pilot.Lift();
         _level.Host.StepSeconds(1.6f);
         var button = SceneObject.Find(buttonName)!;
@@ -139,7 +144,7 @@ public sealed class Level1EndScreenTests : IDisposable
         }
         _level.Host.StepSeconds(3f);
         Assert.False(deadUnit.Exists());
-        Assert.Equal("Level_1", _level.Host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Equal("Level_2", _level.Host.Engine.Scenes.ActiveScene!.Name);
         Assert.Empty(_level.Log.Errors);
     }
 }

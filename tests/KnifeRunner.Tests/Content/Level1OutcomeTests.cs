@@ -43,17 +43,17 @@ public sealed class Level1OutcomeTests : IDisposable
         Assert.All(halves, h => Assert.True(h.isKinematic));
         _level.Pilot.TapToPlay();
 
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Money > 0);
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Money > 0);
 
         float paid = Money;
         Assert.InRange(paid, crate.sliceEffects!.minMoney, crate.sliceEffects.maxMoney - 1);
         Assert.Equal(["+" + paid], Signs);
         Assert.All(halves, h => Assert.False(h.isKinematic));
         Assert.False(SliceTrigger(crate).isTrigger);
-        Assert.Contains(_level.Audio.Plays, p => p.Clip.Name == "cut");
+        Assert.Contains(_level.Audio.Plays, p => p.Clip.Name.StartsWith("cut", StringComparison.Ordinal));
         Assert.NotEmpty(Vibration.Pulses);
 
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => KnifeRootZ > 30f);
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => KnifeRootZ > 30f);
         Assert.Equal(paid, Money);
         Assert.All(halves, h => Assert.True(h.Transform.Position.Y < restY - 0.8f, $"{h.SceneObject.Name} should have fallen, is at {h.Transform.Position}"));
         Assert.True(halves[0].Transform.Position.X < halves[1].Transform.Position.X - 1f, "the halves come apart sideways");
@@ -68,11 +68,11 @@ public sealed class Level1OutcomeTests : IDisposable
         var rest = coin.LocalScale;
         Assert.Equal("0", amount.text);
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Money > 0);
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Money > 0);
         Assert.Equal(rest, coin.LocalScale);
 
         bool punched = false;
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () =>
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () =>
         {
             punched |= coin.LocalScale != rest;
             return false;
@@ -116,13 +116,14 @@ public sealed class Level1OutcomeTests : IDisposable
     [Fact]
     public void The_first_mace_kills_once_drops_the_ragdoll_kicks_the_knife_and_stops_the_run()
     {
+        _level.Open("Level_2");
         int deaths = 0;
         Unit.Death.OnDeath += () => deaths++;
         var knifeBody = Unit.Knife.knifeRigidbody!;
         var torso = SceneObject.Find("Torso")!.GetComponent<Rigidbody>()!;
         _level.Pilot.TapToPlay();
 
-        _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        _level.Pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Unit.Death.IsDead);
 
         Assert.Equal(1, deaths);
         Assert.Equal(1, Machine.Count<LoseState>());
@@ -150,7 +151,7 @@ public sealed class Level1OutcomeTests : IDisposable
         var finishCamera = Singleton<FinishCamera>.Instance.virtualCamera!;
         _level.Pilot.TapToPlay();
 
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Machine.WasWin);
 
         Assert.False(Unit.Death.IsDead);
         Assert.All(obstacles, o => Assert.False(o.Exists() && SliceTrigger(o).isTrigger, $"{o.SceneObject.Name} was not sliced"));
@@ -162,8 +163,8 @@ public sealed class Level1OutcomeTests : IDisposable
         Assert.True(SceneObject.Find("Confetti")!.ActiveSelf);
 
         // Bring a mace to the knife after the win: the knife and the character still fall, the loss is refused.
-        var mace = SceneObject.Find("Mace 1")!;
-        mace.Transform.Position = Unit.Knife.Transform.Position + new Vector3(0, 0, 1f);
+        var mace = _level.Host.Engine.Content.LoadTemplate("Templates/Obstacles/Mace");
+        EngineObject.Instantiate(mace, Unit.Knife.Transform.Position + new Vector3(0, 0, 1f), Quaternion.Identity);
         _level.Host.Step(3);
 
         Assert.True(Unit.Death.IsDead);
@@ -174,18 +175,19 @@ public sealed class Level1OutcomeTests : IDisposable
     [Fact]
     public void Reloading_the_level_rearms_the_triggers_and_gives_a_player_that_can_die_again()
     {
+        _level.Open("Level_2");
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        _level.Pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Unit.Death.IsDead);
         _level.Pilot.Lift();
 
-        _level.Host.LoadScene("Level_1");
+        _level.Host.LoadScene("Level_2");
         _level.Host.Step(2);
 
         Assert.False(Unit.Death.IsDead);
         Assert.All(EngineObject.FindObjectsByType<KnifeTriggerChecker>(), c => Assert.True(c.GetComponent<Collider>()!.isTrigger));
         var pilot = new Pilot(_level.Host);
         pilot.TapToPlay();
-        pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Unit.Death.IsDead);
         Assert.True(Unit.Death.IsDead);
         Assert.Equal(1, Machine.Count<LoseState>());
     }

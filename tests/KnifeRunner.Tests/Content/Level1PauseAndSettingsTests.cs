@@ -53,7 +53,7 @@ public sealed class Level1PauseAndSettingsTests : IDisposable
         string Play(bool pause)
         {
             _level.Pilot.TapToPlay();
-            _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Pilot.Player.Position.Z > 40f);
+            _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Pilot.Player.Position.Z > 40f);
             if (pause)
             {
                 Key(KeyCode.Escape);
@@ -69,7 +69,7 @@ public sealed class Level1PauseAndSettingsTests : IDisposable
                 // The same two frames of a key with the finger still, as the pause had.
                 Key(KeyCode.F12);
             }
-            _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Pilot.Player.Position.Z > 110f);
+            _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Pilot.Player.Position.Z > 110f);
             return Snapshot();
         }
 
@@ -88,7 +88,7 @@ public sealed class Level1PauseAndSettingsTests : IDisposable
     public void A_drag_behind_the_pause_panel_moves_nothing_and_sounds_are_held()
     {
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Pilot.Player.Position.Z > 20f);
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Pilot.Player.Position.Z > 20f);
         Key(KeyCode.Escape);
         var knife = Pilot.Player.Position;
         var tilt = Named("Player").GetComponentInChildren<LerpPlayerByInput>()!.Angle;
@@ -111,8 +111,9 @@ public sealed class Level1PauseAndSettingsTests : IDisposable
         Assert.False(PausePanelShown);
         Assert.Null(Machine.Last);
 
+        _level.Open("Level_2");
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Singleton<PlayerUnit>.Instance.Death.IsDead);
+        _level.Pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Singleton<PlayerUnit>.Instance.Death.IsDead);
         _level.Pilot.Lift();
         Key(KeyCode.Escape);
 
@@ -125,7 +126,7 @@ public sealed class Level1PauseAndSettingsTests : IDisposable
     public void Restart_level_from_the_pause_panel_loads_the_level_again_at_once_and_unfrozen()
     {
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Money > 0);
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Money > 0);
         _level.Pilot.Lift();
         var machine = Machine;
         Key(KeyCode.Escape);
@@ -205,9 +206,10 @@ public sealed class Level1PauseAndSettingsTests : IDisposable
     [InlineData(KeyCode.Space)]
     public void A_key_presses_retry_on_the_lose_screen(KeyCode key)
     {
+        _level.Open("Level_2");
         var dead = Singleton<PlayerUnit>.Instance;
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => dead.Death.IsDead);
+        _level.Pilot.Fly(Routes.IntoTheFirstHazard(), until: () => dead.Death.IsDead);
         _level.Pilot.Lift();
         Key(key);
         Assert.True(dead.Exists(), "a key before the lose screen shows does nothing");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KnifeRunner.Tests.Support;
+using Pemmo.Source.Player;
 using Platform;
 using Vantor.Core;
 using Vantor.Gameplay;
@@ -122,15 +123,19 @@ public sealed class Level1PlayTests : IDisposable
         Assert.All(whooshes, play => Assert.Equal(("Additional Audio", true, Settings.playerSounds.swishVolume), (play.SourceName, play.OneShot, play.Volume)));
     }
 
+    // The drawn blade tilts with the drag; the box that cuts and dies stays level, so what it touches does not
+    // depend on how far the finger has gone since it was put down.
     [Fact]
-    public void The_knife_points_forward_and_its_tip_rises_while_dragged_up()
+    public void The_knife_points_forward_and_its_model_tips_up_while_dragged_up_with_its_blade_box_level()
     {
-        Assert.True(Vector3.Dot(Knife.Forward, Vector3.UnitZ) > 0.999f, $"the knife points along {Knife.Forward}");
+        var model = SceneObject.Find("Knife")!.GetComponent<PlayerKnife>()!.GetModelRoot()!;
+        Assert.True(Vector3.Dot(model.Forward, Vector3.UnitZ) > 0.999f, $"the knife points along {model.Forward}");
         TapToPlay();
         _level.Host.Input.Drag(new Vector2(640, 200), new Vector2(640, 320), _level.Host.Input.PolledFrames + 1, frames: 8);
         _level.Host.Step(8);
 
-        Assert.True(Knife.Forward.Y > 0.2f, $"the knife points along {Knife.Forward} during an upward drag");
+        Assert.True(model.Forward.Y > 0.2f, $"the knife's model points along {model.Forward} during an upward drag");
+        Assert.True(Vector3.Dot(Knife.Forward, Vector3.UnitZ) > 0.999f, $"the blade's box points along {Knife.Forward}");
     }
 
     // The gameplay camera frames the whole knife and the character's head wherever the knife is in its corridor.

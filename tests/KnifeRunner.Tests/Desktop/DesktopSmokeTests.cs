@@ -56,14 +56,14 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         try
         {
             var level = Path.Combine(content, "Scenes", "Level_1.json");
-            File.WriteAllText(level, File.ReadAllText(level).Replace("\"_sceneNumber\": 1", "\"_sceneNumber\": \"one\""));
+            File.WriteAllText(level, File.ReadAllText(level).Replace("\"Level._sceneNumber\": 1", "\"Level._sceneNumber\": \"one\""));
             var shot = Path.Combine(_scratch, "shots", "broken.png");
 
             var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
                 "--screenshot", shot, "--frames", "30", "--mute"], content: content);
 
             Assert.True(code == ExitCodes.BrokenContent, $"exit code {code}\n{log}");
-            Assert.Contains("Scenes/Level_1.json: $.objects[0].components[4]._sceneNumber", log);
+            Assert.Contains("Scenes/Level_1.json: $.objects[0].override['Level._sceneNumber']", log);
             // The panel, not the sky of the boot scene, fills the middle of the window.
             var (r, g, b) = Channels(PngImage.Read(shot).At(640, 360));
             Assert.True(b > r && r < 60 && g < 80, $"no error panel in the middle: {r},{g},{b}");

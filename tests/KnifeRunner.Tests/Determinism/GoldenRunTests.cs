@@ -7,28 +7,28 @@ using Xunit.Abstractions;
 namespace KnifeRunner.Tests.Determinism;
 
 /// <summary>
-/// Level_1 played by a script (<c>Level1.input</c>) with a seed in a fresh process of the built game, headless,
-/// and its end state (<c>--end-state</c>: bodies, money, state, frames, rounded) compared with the hash checked in
-/// as <c>Level1.sha256</c>: the same build, content, input and seed end the same way in every process. After a
-/// change meant to change that run (a new Level_1, other physics), write the new hash with
+/// Level_2 (the first level with a hazard) played by a script (<c>Level2.input</c>) with a seed in a fresh process
+/// of the built game, headless, and its end state (<c>--end-state</c>: bodies, money, state, frames, rounded) compared
+/// with the hash checked in as <c>Level2.sha256</c>: the same build, content, input and seed end the same way in every
+/// process. After a change meant to change that run (a new Level_2, other physics), write the new hash with
 /// <c>KNIFE_RUNNER_GOLDEN=update dotnet test --filter GoldenRunTests</c>.
 /// </summary>
 public sealed class GoldenRunTests(ITestOutputHelper output) : IDisposable
 {
     public const string UpdateVariable = "KNIFE_RUNNER_GOLDEN";
-    private const int Frames = 600;
+    private const int Frames = 720;
     private const int Seed = 7;
 
     private static readonly string _folder = Repository.PathOf(Path.Combine("tests", "KnifeRunner.Tests", "Determinism"));
-    private static readonly string _input = Path.Combine(_folder, "Level1.input");
-    private static readonly string _golden = Path.Combine(_folder, "Level1.sha256");
+    private static readonly string _input = Path.Combine(_folder, "Level2.input");
+    private static readonly string _golden = Path.Combine(_folder, "Level2.sha256");
 
     private readonly string _scratch = ContentFolder.NewDataDirectory();
 
     public void Dispose() => ContentFolder.Delete(_scratch);
 
     [Fact]
-    public void Level_1_played_by_its_script_in_a_new_process_ends_in_the_checked_in_state()
+    public void Level_2_played_by_its_script_in_a_new_process_ends_in_the_checked_in_state()
     {
         var state = PlayInANewProcess();
         var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(state)));
@@ -42,7 +42,7 @@ public sealed class GoldenRunTests(ITestOutputHelper output) : IDisposable
         }
         var expected = File.ReadAllText(_golden).Trim();
         Assert.True(expected == hash,
-            $"Level_1 ended differently: hash {hash}, checked in {expected}. If the run was meant to change, " +
+            $"Level_2 ended differently: hash {hash}, checked in {expected}. If the run was meant to change, " +
             $"write the new hash with {UpdateVariable}=update dotnet test --filter GoldenRunTests.\nEnd state:\n{state}");
     }
 
@@ -50,7 +50,7 @@ public sealed class GoldenRunTests(ITestOutputHelper output) : IDisposable
     {
         var endState = Path.Combine(_scratch, "end-state.txt");
         var (code, log) = GameProcess.Run(GameProcess.Dotnet,
-            [GameProcess.GameDll, "--headless", "--level", "1", "--frames", $"{Frames}", "--seed", $"{Seed}",
+            [GameProcess.GameDll, "--headless", "--level", "2", "--frames", $"{Frames}", "--seed", $"{Seed}",
              "--input-script", _input, "--end-state", endState],
             _scratch, output);
         Assert.True(code == ExitCodes.Success, $"exit code {code}\n{log}");

@@ -5,7 +5,8 @@ namespace KnifeRunner.Tests.Support;
 
 /// <summary>
 /// The shipped first level loaded headless on a fresh data directory, two frames in: its sounds go to a
-/// recording device, its log to a capture, and a <see cref="Support.Pilot"/> is ready to fly it.
+/// recording device, its log to a capture, and a <see cref="Support.Pilot"/> is ready to fly it. The first level
+/// has no hazard; a test about one opens the second (<see cref="Open"/>), which has a single mace.
 /// </summary>
 public sealed class ShippedLevel : IDisposable
 {
@@ -19,13 +20,21 @@ public sealed class ShippedLevel : IDisposable
         Pilot = new Pilot(Host);
     }
 
+    /// <summary>Loads another shipped scene in place of the open one, two frames in, with a new pilot.</summary>
+    public void Open(string scene)
+    {
+        Host.LoadScene(scene);
+        Host.Step(2);
+        Pilot = new Pilot(Host);
+    }
+
     public TestHost Host { get; }
 
     public NullAudioDevice Audio { get; } = new();
 
     public LogCapture Log => Host.Log;
 
-    public Pilot Pilot { get; }
+    public Pilot Pilot { get; private set; }
 
     public void Dispose() => Host.Dispose();
 }
