@@ -144,13 +144,13 @@ public abstract partial class DAnimation
         {
             CurrentTween.Restart();
             // The halves always wait, even for a zero duration: an endless cycle must give the frame back.
-            yield return new WaitForSeconds(CalculatedDuration);
+            yield return HalfCycleWait();
             float yoyo = DMath.RandomFloat(DelayBetweenYoyo);
             if (yoyo > 0f)
                 yield return new WaitForSeconds(yoyo);
             OnLoop();
             CurrentTween.PlayBackwards();
-            yield return new WaitForSeconds(CalculatedDuration);
+            yield return HalfCycleWait();
             _animationLoops += 2;
             if (_animationLoops == _loops && _destroyOnFinish)
             {
@@ -163,6 +163,15 @@ public abstract partial class DAnimation
                 yield return new WaitForSeconds(pause);
         }
         _loopRoutine = null;
+    }
+
+    /// <summary>The wait of one half of a cycle, kept while the duration stays: an endless loop allocates nothing once started.</summary>
+    private WaitForSeconds HalfCycleWait()
+    {
+        float duration = CalculatedDuration;
+        if (_halfCycleWait is null || _halfCycleWait.Seconds != duration)
+            _halfCycleWait = new WaitForSeconds(duration);
+        return _halfCycleWait;
     }
 
     private void Build(bool killPrevious)

@@ -121,6 +121,7 @@ public abstract partial class DAnimation : SmartScript
     [NonSerialized] private float _calculatedTo = -1f;
 
     [NonSerialized] private Coroutine? _loopRoutine;
+    [NonSerialized] private WaitForSeconds? _halfCycleWait;
     [NonSerialized] private Coroutine? _playRoutine;
     [NonSerialized] private int _animationLoops;
     [NonSerialized] private int _plays;
