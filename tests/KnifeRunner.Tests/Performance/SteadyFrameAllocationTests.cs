@@ -16,13 +16,16 @@ namespace KnifeRunner.Tests.Performance;
 /// </summary>
 public sealed class SteadyFrameAllocationTests
 {
-    [Fact]
-    public void A_running_level_with_a_finger_dragging_allocates_nothing_per_frame()
+    // The gallery holds one obstacle of every kind: pendulums, spinners and sliders move all the while.
+    [Theory]
+    [InlineData("Level_1")]
+    [InlineData("ObstacleGallery")]
+    public void A_running_level_with_a_finger_dragging_allocates_nothing_per_frame(string scene)
     {
         Launcher.RegisterContentTypes();
         using var host = new TestHostBuilder().Content(ContentFolder.Shipped).Start();
         AudioSystem.AddTo(host.Engine, new NullAudioDevice(capacity: 4096));
-        host.LoadScene("Level_1");
+        host.LoadScene(scene);
         host.Step();
         var machine = EngineObject.FindFirstObjectByType<GameStateMachine>()!;
         machine.Push(new RunningState());
