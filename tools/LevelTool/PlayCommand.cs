@@ -3,7 +3,6 @@ using System.Text;
 using KnifeRunner.Bot;
 using KnifeRunner.Hosting;
 using LevelTool.Levels;
-using Pemmo.Source.Player;
 using Platform;
 using Platform.Audio;
 using Platform.Hosting;
@@ -31,7 +30,7 @@ internal static class PlayCommand
     public static int One(string content, string scene, string profile, int seed, string? recordPath, TextWriter output)
     {
         using var recording = recordPath is null ? null : new StreamWriter(recordPath);
-        var result = Play(content, scene, Profile(profile), seed, recording, out _);
+        var result = Play(content, scene, Profile(profile), seed, recording);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{scene} ({profile}): {(result.Won ? "won" : result.Lost ? "lost" : "unfinished")} after {result.Frames} frames at z {result.RunLength:0.0}, {result.Slices} of {result.Obstacles} cut, {result.Money:0} coins."));
         if (recordPath is not null)
@@ -47,9 +46,9 @@ internal static class PlayCommand
         table.AppendLine("|---:|---|---:|---:|---:|---:|");
         foreach (var planned in plan)
         {
-            var result = Play(content, $"Level_{planned.Level}", BotProfile.Greedy, seed: 0, recording: null, out int hazards);
+            var result = Play(content, $"Level_{planned.Level}", BotProfile.Greedy, seed: 0, recording: null);
             table.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {planned.Level} | {planned.World} | {result.RunLength / Speed(content):0} s | {result.Obstacles} | {hazards} | {(result.Won ? result.Money.ToString("0", CultureInfo.InvariantCulture) : "lost")} |"));
+                $"| {planned.Level} | {planned.World} | {result.RunLength / Speed(content):0} s | {result.Obstacles} | {result.Hazards} | {(result.Won ? result.Money.ToString("0", CultureInfo.InvariantCulture) : "lost")} |"));
         }
         if (readme is null)
         {
@@ -65,8 +64,8 @@ internal static class PlayCommand
         return 0;
     }
 
-    /// <summary>Plays one level on a fresh data folder; <paramref name="hazards"/> counts the obstacles that hold a deadly volume.</summary>
-    private static PlayResult Play(string content, string scene, BotProfile profile, int seed, TextWriter? recording, out int hazards)
+    /// <summary>Plays one level on a fresh data folder.</summary>
+    private static PlayResult Play(string content, string scene, BotProfile profile, int seed, TextWriter? recording)
     {
         Launcher.RegisterContentTypes();
         var data = Directory.CreateTempSubdirectory("level-tool-").FullName;
@@ -75,8 +74,6 @@ internal static class PlayCommand
             using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = content, DataDirectory = data, Seed = seed });
             AudioSystem.AddTo(host.Engine, new NullAudioDevice());
             host.LoadScene(scene);
-            var obstacles = SceneObject.Find("Obstacles");
-            hazards = obstacles is null ? 0 : Enumerable.Range(0, obstacles.Transform.ChildCount).Count(i => obstacles.Transform.GetChild(i).SceneObject.GetComponentInChildren<LoseTrigger>() is not null);
             var bot = new KnifeBot(host.Input, profile) { Recording = recording };
             return BotPlay.PlayLevel(host, bot);
         }

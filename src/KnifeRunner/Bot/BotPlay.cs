@@ -14,8 +14,9 @@ namespace KnifeRunner.Bot;
 /// <param name="Money">Money earned by slicing during the run (the win reward is not in it).</param>
 /// <param name="Slices">Slice triggers cut.</param>
 /// <param name="Obstacles">Slice triggers in the level.</param>
+/// <param name="Hazards">Obstacles of the level that hold a deadly volume (see <see cref="BotPlay.CountHazards"/>).</param>
 /// <param name="RunLength">World units the player ran from the start to where the run ended.</param>
-public readonly record struct PlayResult(bool Won, bool Lost, int Frames, float Money, int Slices, int Obstacles, float RunLength);
+public readonly record struct PlayResult(bool Won, bool Lost, int Frames, float Money, int Slices, int Obstacles, int Hazards, float RunLength);
 
 /// <summary>Plays the loaded level headless with a bot, one fixed step a frame.</summary>
 public static class BotPlay
@@ -47,8 +48,30 @@ public static class BotPlay
             MoneyNow() - startMoney,
             slices,
             checkers.Length,
+            CountHazards(),
             endZ - startZ);
     }
+
+    /// <summary>
+    /// The obstacles of the loaded level that hold a deadly volume: the objects under its "Obstacles" object (where
+    /// the level tool puts every obstacle) with a <see cref="LoseTrigger"/> among them or their children.
+    /// </summary>
+    public static int CountHazards()
+    {
+        var obstacles = SceneObject.Find(ObstaclesObject)?.Transform;
+        if (obstacles is null)
+            return 0;
+        int count = 0;
+        for (int i = 0; i < obstacles.ChildCount; i++)
+        {
+            if (obstacles.GetChild(i).SceneObject.GetComponentInChildren<LoseTrigger>() is not null)
+                count++;
+        }
+        return count;
+    }
+
+    /// <summary>The object a level's obstacles are children of.</summary>
+    public const string ObstaclesObject = "Obstacles";
 
     private static float MoneyNow() => EngineObject.FindFirstObjectByType<GameProgressionDatabase>()?.Money.Value ?? 0f;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KnifeRunner.Bot;
 using LevelTool.Levels;
 using LevelTool.Worlds;
 
@@ -37,7 +38,7 @@ internal static class LevelScene
 
     private static SceneEntry Obstacles(LevelLayout layout)
     {
-        var group = SceneEntry.Object("Obstacles");
+        var group = SceneEntry.Object(BotPlay.ObstaclesObject);
         var counts = new Dictionary<Kind, int>();
         foreach (var p in layout.Placements)
         {
