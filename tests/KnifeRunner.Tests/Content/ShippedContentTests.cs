@@ -37,11 +37,13 @@ public sealed class ShippedContentTests : IDisposable
     public static TheoryData<string> MusicTracks() => [.. ContentPathsUnder("Audio/Music", "*.wav")];
 
     [Fact]
-    public void The_build_list_boots_first_then_opens_level_1()
+    public void The_build_list_boots_first_then_lists_thirty_levels_or_more_in_order()
     {
         var scenes = new ContentStore(ContentFolder.Shipped).ReadBuildList();
 
-        Assert.Equal(["Boot", "Level_1"], scenes.Take(2));
+        Assert.Equal("Boot", scenes[0]);
+        Assert.InRange(scenes.Count - 1, 30, 999);
+        Assert.Equal(Enumerable.Range(1, scenes.Count - 1).Select(n => $"Level_{n}"), scenes.Skip(1));
     }
 
     [Fact]
@@ -101,34 +103,23 @@ public sealed class ShippedContentTests : IDisposable
         Assert.Equal(["Facebook.Init", "Facebook.ActivateApp", "AppsFlyer.InitSdk", "AppsFlyer.StartSdk"], calls.Take(4));
     }
 
-    // The shipped game has one level, so a second is made from it to see the saved one chosen.
     [Theory]
-    [InlineData(2, "Level_2", false)]
     [InlineData(1, "Level_1", false)]
-    [InlineData(3, "Level_1", true)]
+    [InlineData(2, "Level_2", false)]
+    [InlineData(30, "Level_30", false)]
+    [InlineData(31, "Level_1", true)]
     public void The_boot_scene_opens_the_saved_level_and_falls_back_to_level_1_beyond_the_last(int saved, string opened, bool error)
     {
-        var content = ContentFolder.CopyOfShipped();
-        try
-        {
-            var level1 = File.ReadAllText(Path.Combine(content, "Scenes", "Level_1.json"));
-            File.WriteAllText(Path.Combine(content, "Scenes", "Level_2.json"), level1.Replace("\"Level._sceneNumber\": 1", "\"Level._sceneNumber\": 2"));
-            File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": [ "Boot", "Level_1", "Level_2" ] }""");
-            using var log = new LogCapture();
-            using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = content, DataDirectory = _data });
-            SaveSystem.Save(GameProgressionDatabase.LastSceneNumberKey, saved);
+        using var log = new LogCapture();
+        using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = ContentFolder.Shipped, DataDirectory = _data });
+        SaveSystem.Save(GameProgressionDatabase.LastSceneNumberKey, saved);
 
-            host.LoadScene("Boot");
-            host.Step(2);
+        host.LoadScene("Boot");
+        host.Step(2);
 
-            Assert.Equal(opened, host.Engine.Scenes.ActiveScene?.Name);
-            Assert.Equal(opened == "Level_2" ? 2 : 1, SaveSystem.Load(GameProgressionDatabase.LastSceneNumberKey, 0));
-            Assert.Equal(error ? [SceneLoader.BeyondLastLevelError] : [], log.Errors);
-        }
-        finally
-        {
-            ContentFolder.Delete(content);
-        }
+        Assert.Equal(opened, host.Engine.Scenes.ActiveScene?.Name);
+        Assert.Equal(error ? 1 : saved, SaveSystem.Load(GameProgressionDatabase.LastSceneNumberKey, 0));
+        Assert.Equal(error ? [SceneLoader.BeyondLastLevelError] : [], log.Errors);
     }
 
     [Theory]
