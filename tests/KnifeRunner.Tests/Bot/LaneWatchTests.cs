@@ -1,5 +1,4 @@
 using KnifeRunner.Bot;
-using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Pemmo.Global.System;
 using Pemmo.Source.Player;
@@ -15,8 +14,7 @@ public sealed class LaneWatchTests : IDisposable
 
     public LaneWatchTests()
     {
-        Launcher.RegisterContentTypes();
-        _host = new TestHostBuilder().FrameDelta(Launcher.HeadlessFrameDelta).Content(ContentFolder.Shipped).Start();
+        _host = ShippedLevel.StartHost(seed: 0);
         _host.LoadScene("ObstacleGallery");
         _host.Step();
         _watch.Attach(Singleton<PlayerUnit>.Instance.Knife);

@@ -13,7 +13,10 @@ using Vantor.Databases;
 
 namespace KnifeRunner.Tests.Content;
 
-/// <summary>The first level's outcomes played headless by a pilot with one scripted finger: slices, a death and the finish.</summary>
+/// <summary>
+/// The first level's outcomes played headless by a pilot with one scripted finger: slices and the finish; and a
+/// death, on the second level, which has the first hazard.
+/// </summary>
 public sealed class Level1OutcomeTests : IDisposable
 {
     private readonly ShippedLevel _level = new(seed: 11);

@@ -1,9 +1,7 @@
 using KnifeRunner.Bot;
-using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Pemmo.Global.System;
 using Platform;
-using Platform.Audio;
 using Platform.Storage;
 using Vantor.Core;
 using Vantor.Databases;
@@ -23,9 +21,7 @@ public sealed class LevelProgressionTests : IDisposable
 
     public LevelProgressionTests()
     {
-        Launcher.RegisterContentTypes();
-        _host = new TestHostBuilder().FrameDelta(Launcher.HeadlessFrameDelta).Content(ContentFolder.Shipped).Seed(3).Start();
-        AudioSystem.AddTo(_host.Engine, new NullAudioDevice());
+        _host = ShippedLevel.StartHost(seed: 3);
         _bot = new KnifeBot(_host.Input, BotProfile.Careful with { PlaysOn = true });
     }
 

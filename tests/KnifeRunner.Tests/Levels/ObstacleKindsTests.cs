@@ -1,6 +1,5 @@
 using System.Numerics;
 using KnifeRunner.Bot;
-using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Pemmo.Global.System;
 using Pemmo.Source.Player;
@@ -23,9 +22,7 @@ public sealed class ObstacleKindsTests : IDisposable
 
     public ObstacleKindsTests()
     {
-        Launcher.RegisterContentTypes();
-        _host = new TestHostBuilder().FrameDelta(Launcher.HeadlessFrameDelta).Content(ContentFolder.Shipped).Seed(5).Start();
-        AudioSystem.AddTo(_host.Engine, _audio);
+        _host = ShippedLevel.StartHost(seed: 5, _audio);
         OpenGallery();
     }
 

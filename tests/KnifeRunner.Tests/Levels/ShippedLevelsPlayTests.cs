@@ -1,9 +1,7 @@
 using System.Globalization;
 using KnifeRunner.Bot;
-using KnifeRunner.Hosting;
 using KnifeRunner.Tests.Support;
 using Platform;
-using Platform.Audio;
 using Platform.Content;
 using Vantor.Gameplay;
 using Vantor.Utils;
@@ -29,9 +27,7 @@ public sealed class ShippedLevelsPlayTests
 
     private static PlayResult Play(int level, BotProfile profile)
     {
-        Launcher.RegisterContentTypes();
-        using var host = new TestHostBuilder().FrameDelta(Launcher.HeadlessFrameDelta).Content(ContentFolder.Shipped).Seed(TableSeed).Start();
-        AudioSystem.AddTo(host.Engine, new NullAudioDevice());
+        using var host = ShippedLevel.StartHost(TableSeed);
         host.LoadScene($"Level_{level}");
         Assert.Equal(level, EngineObject.FindFirstObjectByType<Level>()!.SceneNumber);
         var result = BotPlay.PlayLevel(host.Host, new KnifeBot(host.Input, profile));

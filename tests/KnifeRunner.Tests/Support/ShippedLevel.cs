@@ -12,12 +12,22 @@ public sealed class ShippedLevel : IDisposable
 {
     public ShippedLevel(int seed)
     {
-        Launcher.RegisterContentTypes();
-        Host = new TestHostBuilder().FrameDelta(Launcher.HeadlessFrameDelta).Content(ContentFolder.Shipped).Seed(seed).Start();
-        AudioSystem.AddTo(Host.Engine, Audio);
+        Host = StartHost(seed, Audio);
         Host.LoadScene("Level_1");
         Host.Step(2);
         Pilot = new Pilot(Host);
+    }
+
+    /// <summary>
+    /// A headless engine on the shipped content at the game's fixed frame, its sounds going to
+    /// <paramref name="audio"/> (a new recording device when not given), with no scene open yet.
+    /// </summary>
+    public static TestHost StartHost(int seed, NullAudioDevice? audio = null)
+    {
+        Launcher.RegisterContentTypes();
+        var host = new TestHostBuilder().FrameDelta(Launcher.HeadlessFrameDelta).Content(ContentFolder.Shipped).Seed(seed).Start();
+        AudioSystem.AddTo(host.Engine, audio ?? new NullAudioDevice());
+        return host;
     }
 
     /// <summary>Loads another shipped scene in place of the open one, two frames in, with a new pilot.</summary>
