@@ -133,9 +133,12 @@ internal sealed class LevelGenerator(LevelRules rules, IReadOnlyDictionary<Kind,
         float low = profile.Deadly.Min(b => b.YMin), high = profile.Deadly.Max(b => b.YMax);
         var knife = KnifeReach.Shipped;
         float top = rules.CorridorHigh + knife.Above, bottom = rules.CorridorLow - knife.Below;
-        float gap = random.Range(rules.NarrowestGap, rules.WidestGap);
         if (mustBlockFloor)
-            return top - gap - high;
+        {
+            // Its lower edge under the top of a knife resting on the floor: the way on is over it.
+            return bottom + random.Range(0f, 0.2f) - low;
+        }
+        float gap = random.Range(rules.NarrowestGap, rules.WidestGap);
         // The gap on the far side of the hazard from the line makes the player cross it.
         bool lineIsLow = line < (rules.CorridorLow + rules.CorridorHigh) * 0.5f;
         bool gapAbove = random.Chance(0.3f + 0.5f * difficulty) ? lineIsLow : !lineIsLow;
