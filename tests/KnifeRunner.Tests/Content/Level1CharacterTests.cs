@@ -34,7 +34,7 @@ public sealed class Level1CharacterTests : IDisposable
         _level.Pilot.TapToPlay();
 
         float lowest = float.MaxValue, highest = float.MinValue, slip = 0f;
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () =>
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () =>
         {
             float leg = Rotations.DeltaAngle(0f, Bone("Torso/Leg L").LocalEulerAngles.X);
             (lowest, highest) = (MathF.Min(lowest, leg), MathF.Max(highest, leg));
@@ -54,7 +54,7 @@ public sealed class Level1CharacterTests : IDisposable
     public void After_the_finish_the_player_stops_a_little_past_the_gate_and_cheers_with_the_knife_raised()
     {
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.CleanRun, until: () => Machine.WasWin);
+        _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Machine.WasWin);
         float winZ = Pilot.Player.Position.Z;
         _level.Pilot.Lift();
         var stop = Unit.GetComponent<StopPastFinish>()!;
@@ -85,8 +85,9 @@ public sealed class Level1CharacterTests : IDisposable
     [Fact]
     public void A_death_stops_the_animation_and_leaves_the_bones_to_the_ragdoll()
     {
+        _level.Open("Level_2");
         _level.Pilot.TapToPlay();
-        _level.Pilot.Fly(Level1Routes.IntoTheFirstMace, until: () => Unit.Death.IsDead);
+        _level.Pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Unit.Death.IsDead);
         var leg = Bone("Torso/Leg L");
 
         Assert.False(Animator.Enabled);
