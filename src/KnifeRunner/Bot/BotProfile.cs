@@ -22,7 +22,7 @@ public sealed record BotProfile
     /// <summary>Pixels a second the finger moves at most; a calm drag. Never more than the flick threshold in one frame.</summary>
     public float FingerSpeed { get; init; } = 720f;
 
-    /// <summary>Seconds between two looks at what lies ahead: the plan in force is never younger than this.</summary>
+    /// <summary>Seconds between two looks at what lies ahead: the bot steers by a plan up to this old, as a person reacts.</summary>
     public float Reaction { get; init; } = 0.25f;
 
     /// <summary>World units ahead of the knife that the bot plans for: about what the camera shows ahead.</summary>
