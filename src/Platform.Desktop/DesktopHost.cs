@@ -165,6 +165,9 @@ public static class DesktopHost
         var wallClock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
+        // A screenshot run is also a measurement: frames advance without a cap, so each one takes what
+        // stepping, drawing and presenting it cost. The first frames (uploads, JIT) are left out.
+        var frameTimes = new FrameTimes(framesBeforeShot);
         long allocatedWhenWarm = 0;
         bool pauseLogged = false;
         int windowRequests = 0;
@@ -180,6 +183,8 @@ public static class DesktopHost
             }
             double now = wallClock.Elapsed.TotalSeconds;
             float delta = screenshot ? ScreenshotFrameDelta : (float)(now - last);
+            if (frames > WarmUpFrames)
+                frameTimes.Add((now - last) * 1000.0);
             last = now;
 
             // A debug pause freezes the game on the frame that asked for it; the window keeps drawing that
@@ -211,6 +216,9 @@ public static class DesktopHost
                     // A whole frame, engine and drawing, should allocate nothing once warm; the smoke test reads this.
                     long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedWhenWarm;
                     Log.Debug($"Frames {WarmUpFrames + 1} to {frames} allocated {allocated} bytes.");
+                    Log.Debug($"Frame time over {frameTimes.Count} frames: median {frameTimes.Percentile(0.5):F2} ms, "
+                        + $"p99 {frameTimes.Percentile(0.99):F2} ms; last frame {renderer.Stats.DrawCalls} draw calls "
+                        + $"({renderer.Stats.ShadowDrawCalls} for shadows), {renderer.Stats.Triangles} triangles.");
                 }
                 bool written = Screenshot.Write(options.ScreenshotPath!);
                 Raylib.EndDrawing();

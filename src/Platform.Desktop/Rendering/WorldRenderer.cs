@@ -40,10 +40,14 @@ internal sealed class WorldRenderer : IDisposable
 
     public RenderTargets Targets { get; } = new();
 
+    /// <summary>What the last <see cref="Draw"/> sent to the GPU.</summary>
+    public RenderStats Stats { get; } = new();
+
     /// <summary>Inside BeginDrawing: draws every camera's picture; the window is cleared even without cameras.</summary>
     public void Draw(Engine engine)
     {
         _frame++;
+        Stats.Reset();
         var scene = RenderScene.Of(engine);
         var environment = Environment(scene);
         // Debug lines are a development aid: normal play never shows them, whatever game code records.
@@ -196,6 +200,8 @@ internal sealed class WorldRenderer : IDisposable
             else
                 _shader.SetSurface(Vector4.One, Vector3.Zero, false);
             Raylib.DrawMesh(_meshes.Get(mesh, _frame), _shader.Material, RaylibConvert.ToRaylib(world));
+            Stats.Draw(mesh.TriangleCount);
+            Stats.Meshes(1);
         }
     }
 
