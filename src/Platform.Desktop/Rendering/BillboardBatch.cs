@@ -4,16 +4,31 @@ using Raylib_cs;
 namespace Platform.Desktop.Rendering;
 
 /// <summary>
-/// Sprites, particles and world text as flat quads through Raylib's batch: one draw call per texture run,
-/// all particles of the frame in as few as the batch allows. Unlit; fog is applied per quad on the CPU, so
-/// they fade into the distance like the lit meshes. Drawn after the meshes, depth-tested but not written,
-/// from both sides.
+/// Sprites, particles and world text as flat quads through a Raylib batch of their own: one draw call per
+/// texture run, all particles of the frame in as few as the batch allows. Unlit; fog is applied per quad on
+/// the CPU, so they fade into the distance like the lit meshes. Drawn after the meshes, depth-tested but
+/// not written, from both sides.
 /// </summary>
+/// <remarks>
+/// The batch is ours rather than Raylib's default one so that its draw calls can be counted: Raylib issues
+/// one per entry of the batch's draw list when it flushes, and this class flushes it itself before it
+/// would overflow.
+/// </remarks>
 internal sealed unsafe class BillboardBatch : IDisposable
 {
+    /// <summary>Quads the batch holds before it is drawn and refilled.</summary>
+    private const int BatchQuads = 8192;
+
+    /// <summary>Raylib draws a batch on its own once its draw list holds this many texture runs (RL_DEFAULT_BATCH_DRAWCALLS).</summary>
+    private const int BatchDrawLimit = 256;
+
     private readonly TextureCache _textures;
     private readonly WorldFont _font;
     private readonly Texture2D _particleTexture;
+    private readonly RenderBatch* _batch;
+    private int _quads;
+    private int _drawCalls;
+    private long _triangles;
 
     // This camera's view, set by Begin.
     private Vector3 _cameraPosition;
@@ -30,6 +45,8 @@ internal sealed unsafe class BillboardBatch : IDisposable
         _particleTexture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
     }
 
     public void Begin(Camera camera, RenderSettings environment)
@@ -39,17 +56,44 @@ internal sealed unsafe class BillboardBatch : IDisposable
         _cameraRight = t.Right;
         _cameraUp = t.Up;
         _environment = environment;
-        Rlgl.DrawRenderBatchActive();
+        _drawCalls = 0;
+        _triangles = 0;
+        _quads = 0;
+        // Drawing the batch that was active before is part of switching.
+        Rlgl.SetRenderBatchActive(_batch);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
     }
 
-    public void End()
+    /// <summary>Draws what is left and goes back to Raylib's default batch; returns the draw calls and triangles since <see cref="Begin"/>.</summary>
+    public (int DrawCalls, long Triangles) End()
     {
-        Rlgl.DrawRenderBatchActive();
+        Count();
+        Rlgl.SetRenderBatchActive(null);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetTexture(0);
+        return (_drawCalls, _triangles);
+    }
+
+    // Draws the batch before it would overflow on its own, so that every draw call is counted.
+    private void MakeRoom(int quads)
+    {
+        if (_quads + quads <= BatchQuads && _batch->DrawCounter < BatchDrawLimit - 1)
+            return;
+        Count();
+        Rlgl.DrawRenderBatch(_batch);
+    }
+
+    // Raylib draws every entry of the batch's draw list, or nothing when no vertex was given.
+    private void Count()
+    {
+        if (_quads > 0)
+        {
+            _drawCalls += _batch->DrawCounter;
+            _triangles += 2L * _quads;
+        }
+        _quads = 0;
     }
 
     public void Sprite(SpriteRenderer sprite)
@@ -65,6 +109,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
             colour = Multiply(colour, sprite.material.color);
         var centre = t.Position;
         uint texture = _textures.TryGet(sprite.texture, out var loaded) ? loaded.Id : Rlgl.GetTextureIdDefault();
+        MakeRoom(1);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Quad(centre, right, up, Fogged(colour, centre), 0f, 0f, 1f, 1f);
@@ -76,6 +121,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
         var particles = system.Particles;
         if (particles.IsEmpty)
             return;
+        MakeRoom(particles.Length);
         Rlgl.SetTexture(_particleTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < particles.Length; i++)
@@ -115,6 +161,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
         float top = row switch { 0 => 0f, 1 => -blockHeight * 0.5f, _ => -blockHeight };
 
         var texture = font.Texture;
+        MakeRoom(content.Length);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         int start = 0;
@@ -182,7 +229,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
 
     private static Raylib_cs.Color ToBytes(Color c) => RaylibConvert.ToRaylib(c);
 
-    private static void Quad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Color colour, float u0, float v0, float u1, float v1)
+    private void Quad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Color colour, float u0, float v0, float u1, float v1)
     {
         var c = ToBytes(colour);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -190,12 +237,13 @@ internal sealed unsafe class BillboardBatch : IDisposable
     }
 
     // Texture rows run top to bottom: v0 is the top edge.
-    private static void QuadCorners(Vector3 centre, Vector3 halfRight, Vector3 halfUp, float u0, float v0, float u1, float v1)
+    private void QuadCorners(Vector3 centre, Vector3 halfRight, Vector3 halfUp, float u0, float v0, float u1, float v1)
     {
         var a = centre - halfRight - halfUp;
         var b = centre + halfRight - halfUp;
         var c = centre + halfRight + halfUp;
         var d = centre - halfRight + halfUp;
+        _quads++;
         Rlgl.TexCoord2f(u0, v1);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
         Rlgl.TexCoord2f(u1, v1);
@@ -206,5 +254,10 @@ internal sealed unsafe class BillboardBatch : IDisposable
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_particleTexture);
+    public void Dispose()
+    {
+        Rlgl.UnloadRenderBatch(*_batch);
+        System.Runtime.InteropServices.NativeMemory.Free(_batch);
+        Raylib.UnloadTexture(_particleTexture);
+    }
 }

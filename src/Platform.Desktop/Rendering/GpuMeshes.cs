@@ -5,7 +5,8 @@ namespace Platform.Desktop.Rendering;
 /// <summary>
 /// The GPU copies of engine meshes, one per <see cref="Platform.Mesh"/> instance: uploaded on first draw,
 /// again when the mesh's version moves, and freed when the mesh has not been drawn for a while (pooled and
-/// generated meshes come and go).
+/// generated meshes come and go). Each live copy has a small slot number, reused after it is freed, by
+/// which draw lists group instances of one mesh.
 /// </summary>
 /// <remarks>
 /// Winding: the engine's triangles run clockwise on screen (their normal <c>cross(b - a, c - a)</c> faces
@@ -20,6 +21,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private readonly Dictionary<Platform.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Platform.Mesh> _stale = [];
+    private readonly List<Raylib_cs.Mesh> _bySlot = [];
+    private readonly Stack<int> _freeSlots = new();
     private long _lastSweep;
 
     private sealed class Entry
@@ -27,16 +30,22 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public Raylib_cs.Mesh gpu;
         public int version;
         public long lastUsed;
+        public int slot;
     }
 
     public int Count => _entries.Count;
 
-    /// <summary>The GPU mesh for <paramref name="mesh"/>, uploading it if it is new or changed.</summary>
-    public Raylib_cs.Mesh Get(Platform.Mesh mesh, long frame)
+    /// <summary>The slot of <paramref name="mesh"/>'s GPU copy, uploading it if it is new or changed.</summary>
+    public int Slot(Platform.Mesh mesh, long frame)
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { gpu = Upload(mesh), version = mesh.Version };
+            int slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : _bySlot.Count;
+            entry = new Entry { gpu = Upload(mesh), version = mesh.Version, slot = slot };
+            if (slot == _bySlot.Count)
+                _bySlot.Add(entry.gpu);
+            else
+                _bySlot[slot] = entry.gpu;
             _entries.Add(mesh, entry);
         }
         else if (entry.version != mesh.Version)
@@ -44,10 +53,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
             Raylib.UnloadMesh(entry.gpu);
             entry.gpu = Upload(mesh);
             entry.version = mesh.Version;
+            _bySlot[entry.slot] = entry.gpu;
         }
         entry.lastUsed = frame;
-        return entry.gpu;
+        return entry.slot;
     }
+
+    /// <summary>The GPU mesh in <paramref name="slot"/>, valid until the next <see cref="Sweep"/>.</summary>
+    public Raylib_cs.Mesh this[int slot] => _bySlot[slot];
 
     /// <summary>Frees the meshes not drawn for <see cref="EvictAfterFrames"/> frames; cheap to call every frame.</summary>
     public void Sweep(long frame)
@@ -62,7 +75,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         foreach (var mesh in _stale)
         {
-            Raylib.UnloadMesh(_entries[mesh].gpu);
+            var entry = _entries[mesh];
+            Raylib.UnloadMesh(entry.gpu);
+            _bySlot[entry.slot] = default;
+            _freeSlots.Push(entry.slot);
             _entries.Remove(mesh);
         }
         _stale.Clear();
@@ -105,5 +121,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         foreach (var entry in _entries.Values)
             Raylib.UnloadMesh(entry.gpu);
         _entries.Clear();
+        _bySlot.Clear();
+        _freeSlots.Clear();
     }
 }

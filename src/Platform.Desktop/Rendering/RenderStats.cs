@@ -41,4 +41,10 @@ public sealed class RenderStats
     }
 
     internal void Meshes(int count) => MeshesDrawn += count;
+
+    internal void Batched((int DrawCalls, long Triangles) drawn)
+    {
+        DrawCalls += drawn.DrawCalls;
+        Triangles += drawn.Triangles;
+    }
 }

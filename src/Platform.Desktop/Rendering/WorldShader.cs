@@ -4,33 +4,53 @@ using Raylib_cs;
 namespace Platform.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader for meshes: per-pixel diffuse from up to <see cref="MaxDirectional"/> directional and
-/// <see cref="MaxPoint"/> point lights over an ambient term, emission, then distance fog into the fog colour.
-/// Lighting works in world space, in the engine's axes: normals and light directions never pass through the
-/// picture's mirror, only positions do.
+/// The lit shader for meshes, drawn instanced: per-pixel diffuse from up to <see cref="MaxDirectional"/>
+/// directional and <see cref="MaxPoint"/> point lights over an ambient term, the first directional light
+/// dimmed by its shadow map, emission, then distance fog into the fog colour. Each instance brings its own
+/// model and normal matrices, colour, emission and unlit flag (<see cref="MeshInstance"/>). Lighting works
+/// in world space, in the engine's axes: normals and light directions never pass through the picture's
+/// mirror, only positions do.
 /// </summary>
-internal sealed class WorldShader : IDisposable
+internal sealed unsafe class WorldShader : IDisposable
 {
     public const int MaxDirectional = 2;
     public const int MaxPoint = 4;
 
+    /// <summary>The texture unit the shadow map is bound to while meshes draw.</summary>
+    public const int ShadowUnit = 1;
+
     private const string VertexSource = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in mat4 instanceModel;
+        layout(location = 7) in vec3 instanceNormalX;
+        layout(location = 8) in vec3 instanceNormalY;
+        layout(location = 9) in vec3 instanceNormalZ;
+        layout(location = 10) in vec4 instanceColor;
+        layout(location = 11) in vec4 instanceEmission;
+        uniform mat4 viewProjection;
+        uniform mat4 shadowMatrix;
+        // World units a position moves along its normal before the shadow map is read: keeps lit faces
+        // from shadowing themselves (acne) without lifting shadows off their casters.
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec4 fragEmission;
+        out vec3 fragShadow;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            mat3 normalMatrix = mat3(instanceNormalX, instanceNormalY, instanceNormalZ);
+            vec3 normal = normalize(normalMatrix * vertexNormal);
+            fragPosition = world.xyz;
+            fragNormal = normal;
+            fragColor = instanceColor;
+            fragEmission = instanceEmission;
+            vec4 shadow = shadowMatrix * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
+            fragShadow = shadow.xyz * 0.5 + 0.5;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -38,10 +58,9 @@ internal sealed class WorldShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        uniform vec4 surfaceColor;
-        uniform vec3 emissionColor;
-        uniform int unlit;
+        in vec4 fragColor;
+        in vec4 fragEmission;
+        in vec3 fragShadow;
         uniform vec3 ambientColor;
         uniform int directionalCount;
         uniform vec3 directionalDirection[2];
@@ -54,6 +73,12 @@ internal sealed class WorldShader : IDisposable
         uniform vec3 fogColor;
         // x: 0 none, 1 linear, 2 exponential, 3 exponential squared; y: start; z: end; w: density
         uniform vec4 fogParameters;
+        uniform sampler2DShadow shadowMap;
+        // 0: the first directional light casts no shadow; 1: one filtered tap; 2: nine taps, soft edges.
+        uniform int shadowMode;
+        uniform vec2 shadowTexel;
+        // Distances from the camera over which shadows fade out, so the map's end leaves no line.
+        uniform vec2 shadowFade;
         out vec4 finalColor;
 
         float fogAmount(float distance)
@@ -73,34 +98,65 @@ internal sealed class WorldShader : IDisposable
             return 0.0;
         }
 
+        // 1 lit, 0 in shadow. The map compares with linear filtering, so every tap is already a 2x2
+        // percentage-closer filter; the soft kernel adds a 3x3 grid of them.
+        float sunLight(float distance)
+        {
+            if (shadowMode == 0 || distance >= shadowFade.y)
+                return 1.0;
+            vec3 p = fragShadow;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float lit;
+            if (shadowMode == 1)
+            {
+                lit = texture(shadowMap, p);
+            }
+            else
+            {
+                lit = 0.0;
+                for (int y = -1; y <= 1; y++)
+                    for (int x = -1; x <= 1; x++)
+                        lit += texture(shadowMap, vec3(p.xy + vec2(x, y) * shadowTexel, p.z));
+                lit *= 1.0 / 9.0;
+            }
+            return mix(lit, 1.0, smoothstep(shadowFade.x, shadowFade.y, distance));
+        }
+
         void main()
         {
-            vec3 colour = surfaceColor.rgb;
-            if (unlit == 0)
+            vec3 colour = fragColor.rgb;
+            float distance = length(fragPosition - viewPosition);
+            if (fragEmission.w < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 // Faces turned up catch a little more of the sky's ambient than faces turned down.
                 vec3 light = ambientColor * (0.8 + 0.2 * n.y);
                 for (int i = 0; i < directionalCount; i++)
-                    light += directionalColor[i] * max(dot(n, -directionalDirection[i]), 0.0);
+                {
+                    float facing = dot(n, -directionalDirection[i]);
+                    // Faces turned from the light get none of it: no need to read the map for them.
+                    if (facing > 0.0)
+                        light += directionalColor[i] * facing * (i == 0 ? sunLight(distance) : 1.0);
+                }
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
-                    float distance = length(toLight);
-                    float falloff = clamp(1.0 - distance / max(pointRange[i], 0.0001), 0.0, 1.0);
-                    light += pointColor[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * falloff * falloff;
+                    float d = length(toLight);
+                    float falloff = clamp(1.0 - d / max(pointRange[i], 0.0001), 0.0, 1.0);
+                    light += pointColor[i] * max(dot(n, toLight / max(d, 0.0001)), 0.0) * falloff * falloff;
                 }
                 colour *= light;
             }
-            colour += emissionColor;
-            colour = mix(colour, fogColor, fogAmount(length(fragPosition - viewPosition)));
-            finalColor = vec4(colour, surfaceColor.a);
+            colour += fragEmission.rgb;
+            colour = mix(colour, fogColor, fogAmount(distance));
+            finalColor = vec4(colour, fragColor.a);
         }
         """;
 
-    private readonly int _surfaceColor;
-    private readonly int _emissionColor;
-    private readonly int _unlit;
+    private readonly int _viewProjection;
+    private readonly int _shadowMatrix;
+    private readonly int _shadowNormalOffset;
     private readonly int _ambientColor;
     private readonly int _directionalCount;
     private readonly int _directionalDirection;
@@ -112,15 +168,19 @@ internal sealed class WorldShader : IDisposable
     private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogParameters;
+    private readonly int _shadowMap;
+    private readonly int _shadowMode;
+    private readonly int _shadowTexel;
+    private readonly int _shadowFade;
 
     public WorldShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("The world shader did not compile; the log above says why.");
-        _surfaceColor = Location("surfaceColor");
-        _emissionColor = Location("emissionColor");
-        _unlit = Location("unlit");
+        _viewProjection = Location("viewProjection");
+        _shadowMatrix = Location("shadowMatrix");
+        _shadowNormalOffset = Location("shadowNormalOffset");
         _ambientColor = Location("ambientColor");
         _directionalCount = Location("directionalCount");
         _directionalDirection = Location("directionalDirection");
@@ -132,53 +192,64 @@ internal sealed class WorldShader : IDisposable
         _viewPosition = Location("viewPosition");
         _fogColor = Location("fogColor");
         _fogParameters = Location("fogParameters");
-        // A material whose shader is this one; only the shader is used, the colours come from uniforms.
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
-        Material = material;
+        _shadowMap = Location("shadowMap");
+        _shadowMode = Location("shadowMode");
+        _shadowTexel = Location("shadowTexel");
+        _shadowFade = Location("shadowFade");
     }
 
-    public Shader Shader { get; }
-
-    public Raylib_cs.Material Material { get; }
+    public Raylib_cs.Shader Shader { get; }
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    /// <summary>Once per camera: the environment and the lights.</summary>
-    public void SetScene(in SceneLighting lighting)
+    /// <summary>Makes this the shader of the draws that follow and sets what one camera's picture shares.</summary>
+    public void Begin(Matrix4x4 viewProjection, SceneLighting lighting, in ShadowSettings shadow)
     {
-        Raylib.SetShaderValue(Shader, _ambientColor, lighting.ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, lighting.viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, lighting.fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogParameters, lighting.fogParameters, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _directionalCount, lighting.directionalCount, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _pointCount, lighting.pointCount, ShaderUniformDataType.Int);
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_viewProjection, RaylibConvert.ToRaylib(viewProjection));
+        Rlgl.SetUniformMatrix(_shadowMatrix, RaylibConvert.ToRaylib(shadow.worldToClip));
+        Set(_shadowNormalOffset, shadow.normalOffset);
+        Set(_shadowMode, shadow.mode);
+        Set(_shadowTexel, new Vector2(shadow.texel));
+        Set(_shadowFade, shadow.fade);
+        Set(_shadowMap, ShadowUnit);
+        Set(_ambientColor, lighting.ambient);
+        Set(_viewPosition, lighting.viewPosition);
+        Set(_fogColor, lighting.fogColor);
+        Set(_fogParameters, lighting.fogParameters);
+        Set(_directionalCount, lighting.directionalCount);
+        Set(_pointCount, lighting.pointCount);
         if (lighting.directionalCount > 0)
         {
-            Raylib.SetShaderValueV(Shader, _directionalDirection, lighting.directionalDirection.AsSpan(), ShaderUniformDataType.Vec3, lighting.directionalCount);
-            Raylib.SetShaderValueV(Shader, _directionalColor, lighting.directionalColor.AsSpan(), ShaderUniformDataType.Vec3, lighting.directionalCount);
+            fixed (Vector3* d = lighting.directionalDirection, c = lighting.directionalColor)
+            {
+                Rlgl.SetUniform(_directionalDirection, d, (int)ShaderUniformDataType.Vec3, lighting.directionalCount);
+                Rlgl.SetUniform(_directionalColor, c, (int)ShaderUniformDataType.Vec3, lighting.directionalCount);
+            }
         }
         if (lighting.pointCount > 0)
         {
-            Raylib.SetShaderValueV(Shader, _pointPosition, lighting.pointPosition.AsSpan(), ShaderUniformDataType.Vec3, lighting.pointCount);
-            Raylib.SetShaderValueV(Shader, _pointColor, lighting.pointColor.AsSpan(), ShaderUniformDataType.Vec3, lighting.pointCount);
-            Raylib.SetShaderValueV(Shader, _pointRange, lighting.pointRange.AsSpan(), ShaderUniformDataType.Float, lighting.pointCount);
+            fixed (Vector3* p = lighting.pointPosition, c = lighting.pointColor)
+            fixed (float* r = lighting.pointRange)
+            {
+                Rlgl.SetUniform(_pointPosition, p, (int)ShaderUniformDataType.Vec3, lighting.pointCount);
+                Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, lighting.pointCount);
+                Rlgl.SetUniform(_pointRange, r, (int)ShaderUniformDataType.Float, lighting.pointCount);
+            }
         }
     }
 
-    /// <summary>Before each mesh: its material.</summary>
-    public void SetSurface(Vector4 color, Vector3 emission, bool unlit)
-    {
-        Raylib.SetShaderValue(Shader, _surfaceColor, color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _emissionColor, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-    }
+    private static void Set(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
 
-    public void Dispose()
-    {
-        // Frees the material's maps and, as it is not Raylib's default shader, the shader too.
-        Raylib.UnloadMaterial(Material);
-    }
+    private static void Set(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+
+    private static void Set(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
+
+    private static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void Set(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
 /// <summary>The lights and environment of one camera's picture, in arrays reused every frame.</summary>
@@ -195,4 +266,21 @@ internal sealed class SceneLighting
     public readonly Vector3[] pointPosition = new Vector3[WorldShader.MaxPoint];
     public readonly Vector3[] pointColor = new Vector3[WorldShader.MaxPoint];
     public readonly float[] pointRange = new float[WorldShader.MaxPoint];
+}
+
+/// <summary>How the first directional light's shadow is read in one camera's picture.</summary>
+internal struct ShadowSettings
+{
+    /// <summary>0 none, 1 hard, 2 soft (the shader's <c>shadowMode</c>).</summary>
+    public int mode;
+    public Matrix4x4 worldToClip;
+    public float normalOffset;
+
+    /// <summary>One texel of the map in texture coordinates.</summary>
+    public float texel;
+
+    /// <summary>Camera distances where the shadow starts to fade and where it is gone.</summary>
+    public Vector2 fade;
+
+    public static ShadowSettings Off => new() { worldToClip = Matrix4x4.Identity, fade = new Vector2(0f, 0f) };
 }

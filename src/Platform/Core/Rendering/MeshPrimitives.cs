@@ -37,6 +37,30 @@ public static class MeshPrimitives
     }
 
     /// <summary>
+    /// Whether the shape at <paramref name="size"/> is exactly the shape at size one stretched by
+    /// <paramref name="scale"/> (normals carried by the inverse transpose), so that a renderer can draw every
+    /// size from one mesh. True for all but the capsule, whose round ends keep their shape as it grows.
+    /// Axes a shape ignores get a scale of 1; zero sizes a tiny one, so the stretch stays invertible.
+    /// </summary>
+    public static bool TryUnitScale(PrimitiveType type, Vector3 size, out Vector3 scale)
+    {
+        scale = type switch
+        {
+            PrimitiveType.Box or PrimitiveType.Sphere => size,
+            PrimitiveType.Cylinder or PrimitiveType.Cone => new Vector3(size.X, size.Y, size.X),
+            PrimitiveType.Plane => new Vector3(size.X, 1f, size.Z),
+            PrimitiveType.Quad => new Vector3(size.X, size.Y, 1f),
+            _ => Vector3.Zero,
+        };
+        if (scale == Vector3.Zero)
+            return false;
+        scale = Vector3.Max(Vector3.Abs(scale), new Vector3(1e-6f)) * new Vector3(Sign(scale.X), Sign(scale.Y), Sign(scale.Z));
+        return true;
+    }
+
+    private static float Sign(float value) => value < 0f ? -1f : 1f;
+
+    /// <summary>
     /// A new mesh of <paramref name="type"/>. <paramref name="size"/>: box edges; sphere diameters along each
     /// axis; cylinder, capsule and cone diameter x and height y; plane width x and depth z; quad width x and height y.
     /// </summary>

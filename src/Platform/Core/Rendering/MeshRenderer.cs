@@ -44,6 +44,9 @@ public sealed class MeshRenderer : Renderer
         set => _customMesh = value;
     }
 
+    /// <summary>True when <see cref="Mesh"/> is the built shape of <see cref="primitive"/> and <see cref="size"/>, not one set from code.</summary>
+    public bool DrawsPrimitive => _customMesh is null && primitive != PrimitiveType.None;
+
     private protected override void Register(RenderScene scene) => scene.MeshList.Add(this);
 
     private protected override void Unregister(RenderScene scene) => scene.MeshList.Remove(this);
