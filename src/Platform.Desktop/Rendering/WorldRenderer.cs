@@ -25,7 +25,7 @@ namespace Platform.Desktop.Rendering;
 internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>Texels across the shadow map.</summary>
-    public const int ShadowMapSize = 2048;
+    public const int ShadowMapSize = 1024;
 
     /// <summary>How far ahead of the camera shadows reach (world units); they fade out over the last fifth.</summary>
     public const float ShadowDistance = 45f;

@@ -36,8 +36,9 @@ internal sealed unsafe class WorldShader : IDisposable
         uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragEmission;
+        // Flat: one value per instance, so nothing to interpolate across the triangle.
+        flat out vec4 fragColor;
+        flat out vec4 fragEmission;
         out vec3 fragShadow;
         void main()
         {
@@ -58,8 +59,8 @@ internal sealed unsafe class WorldShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragEmission;
+        flat in vec4 fragColor;
+        flat in vec4 fragEmission;
         in vec3 fragShadow;
         uniform vec3 ambientColor;
         uniform int directionalCount;
@@ -74,8 +75,6 @@ internal sealed unsafe class WorldShader : IDisposable
         // x: 0 none, 1 linear, 2 exponential, 3 exponential squared; y: start; z: end; w: density
         uniform vec4 fogParameters;
         uniform sampler2DShadow shadowMap;
-        // 0: the first directional light casts no shadow; 1: one filtered tap; 2: nine taps, soft edges.
-        uniform int shadowMode;
         uniform vec2 shadowTexel;
         // Distances from the camera over which shadows fade out, so the map's end leaves no line.
         uniform vec2 shadowFade;
@@ -99,28 +98,29 @@ internal sealed unsafe class WorldShader : IDisposable
         }
 
         // 1 lit, 0 in shadow. The map compares with linear filtering, so every tap is already a 2x2
-        // percentage-closer filter; the soft kernel adds a 3x3 grid of them.
+        // percentage-closer filter; the soft kernel takes four of them on a rotated square around the
+        // point, about four texels across (a 3x3 grid of taps looked no better and cost twice as much on
+        // the software rasterizer). The mode is compiled in, not a uniform: a software rasterizer runs
+        // both sides of a branch, so a switch would cost the soft kernel on every pixel even with shadows off.
         float sunLight(float distance)
         {
-            if (shadowMode == 0 || distance >= shadowFade.y)
-                return 1.0;
+        #if SHADOW_MODE == 0
+            return 1.0;
+        #else
             vec3 p = fragShadow;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            // Outside the map (past the shadow distance, or off its sides) nothing is shadowed.
+            if (distance >= shadowFade.y || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
-            float lit;
-            if (shadowMode == 1)
-            {
-                lit = texture(shadowMap, p);
-            }
-            else
-            {
-                lit = 0.0;
-                for (int y = -1; y <= 1; y++)
-                    for (int x = -1; x <= 1; x++)
-                        lit += texture(shadowMap, vec3(p.xy + vec2(x, y) * shadowTexel, p.z));
-                lit *= 1.0 / 9.0;
-            }
+        #if SHADOW_MODE == 1
+            float lit = texture(shadowMap, p);
+        #else
+            float lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-0.5, -1.5) * shadowTexel, p.z))
+                + texture(shadowMap, vec3(p.xy + vec2(1.5, -0.5) * shadowTexel, p.z))
+                + texture(shadowMap, vec3(p.xy + vec2(0.5, 1.5) * shadowTexel, p.z))
+                + texture(shadowMap, vec3(p.xy + vec2(-1.5, 0.5) * shadowTexel, p.z)));
+        #endif
             return mix(lit, 1.0, smoothstep(shadowFade.x, shadowFade.y, distance));
+        #endif
         }
 
         void main()
@@ -132,13 +132,15 @@ internal sealed unsafe class WorldShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 // Faces turned up catch a little more of the sky's ambient than faces turned down.
                 vec3 light = ambientColor * (0.8 + 0.2 * n.y);
-                for (int i = 0; i < directionalCount; i++)
+                // The map is read for the first directional light, and only where it can light the face.
+                if (directionalCount > 0)
                 {
-                    float facing = dot(n, -directionalDirection[i]);
-                    // Faces turned from the light get none of it: no need to read the map for them.
+                    float facing = dot(n, -directionalDirection[0]);
                     if (facing > 0.0)
-                        light += directionalColor[i] * facing * (i == 0 ? sunLight(distance) : 1.0);
+                        light += directionalColor[0] * facing * sunLight(distance);
                 }
+                for (int i = 1; i < directionalCount; i++)
+                    light += directionalColor[i] * max(dot(n, -directionalDirection[i]), 0.0);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
@@ -154,102 +156,124 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    private readonly int _viewProjection;
-    private readonly int _shadowMatrix;
-    private readonly int _shadowNormalOffset;
-    private readonly int _ambientColor;
-    private readonly int _directionalCount;
-    private readonly int _directionalDirection;
-    private readonly int _directionalColor;
-    private readonly int _pointCount;
-    private readonly int _pointPosition;
-    private readonly int _pointColor;
-    private readonly int _pointRange;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogParameters;
-    private readonly int _shadowMap;
-    private readonly int _shadowMode;
-    private readonly int _shadowTexel;
-    private readonly int _shadowFade;
+    // One program per shadow mode (none, hard, soft), the mode compiled in.
+    private readonly Program[] _programs = new Program[3];
 
     public WorldShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader))
-            throw new InvalidOperationException("The world shader did not compile; the log above says why.");
-        _viewProjection = Location("viewProjection");
-        _shadowMatrix = Location("shadowMatrix");
-        _shadowNormalOffset = Location("shadowNormalOffset");
-        _ambientColor = Location("ambientColor");
-        _directionalCount = Location("directionalCount");
-        _directionalDirection = Location("directionalDirection");
-        _directionalColor = Location("directionalColor");
-        _pointCount = Location("pointCount");
-        _pointPosition = Location("pointPosition");
-        _pointColor = Location("pointColor");
-        _pointRange = Location("pointRange");
-        _viewPosition = Location("viewPosition");
-        _fogColor = Location("fogColor");
-        _fogParameters = Location("fogParameters");
-        _shadowMap = Location("shadowMap");
-        _shadowMode = Location("shadowMode");
-        _shadowTexel = Location("shadowTexel");
-        _shadowFade = Location("shadowFade");
+        for (int mode = 0; mode < _programs.Length; mode++)
+            _programs[mode] = new Program(mode);
     }
 
-    public Raylib_cs.Shader Shader { get; }
+    /// <summary>
+    /// Makes the program for <paramref name="shadow"/>'s mode the shader of the draws that follow and sets
+    /// what one camera's picture shares.
+    /// </summary>
+    public void Begin(Matrix4x4 viewProjection, SceneLighting lighting, in ShadowSettings shadow) =>
+        _programs[System.Math.Clamp(shadow.mode, 0, _programs.Length - 1)].Begin(viewProjection, lighting, shadow);
 
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
-
-    /// <summary>Makes this the shader of the draws that follow and sets what one camera's picture shares.</summary>
-    public void Begin(Matrix4x4 viewProjection, SceneLighting lighting, in ShadowSettings shadow)
+    public void Dispose()
     {
-        Rlgl.EnableShader(Shader.Id);
-        Rlgl.SetUniformMatrix(_viewProjection, RaylibConvert.ToRaylib(viewProjection));
-        Rlgl.SetUniformMatrix(_shadowMatrix, RaylibConvert.ToRaylib(shadow.worldToClip));
-        Set(_shadowNormalOffset, shadow.normalOffset);
-        Set(_shadowMode, shadow.mode);
-        Set(_shadowTexel, new Vector2(shadow.texel));
-        Set(_shadowFade, shadow.fade);
-        Set(_shadowMap, ShadowUnit);
-        Set(_ambientColor, lighting.ambient);
-        Set(_viewPosition, lighting.viewPosition);
-        Set(_fogColor, lighting.fogColor);
-        Set(_fogParameters, lighting.fogParameters);
-        Set(_directionalCount, lighting.directionalCount);
-        Set(_pointCount, lighting.pointCount);
-        if (lighting.directionalCount > 0)
-        {
-            fixed (Vector3* d = lighting.directionalDirection, c = lighting.directionalColor)
-            {
-                Rlgl.SetUniform(_directionalDirection, d, (int)ShaderUniformDataType.Vec3, lighting.directionalCount);
-                Rlgl.SetUniform(_directionalColor, c, (int)ShaderUniformDataType.Vec3, lighting.directionalCount);
-            }
-        }
-        if (lighting.pointCount > 0)
-        {
-            fixed (Vector3* p = lighting.pointPosition, c = lighting.pointColor)
-            fixed (float* r = lighting.pointRange)
-            {
-                Rlgl.SetUniform(_pointPosition, p, (int)ShaderUniformDataType.Vec3, lighting.pointCount);
-                Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, lighting.pointCount);
-                Rlgl.SetUniform(_pointRange, r, (int)ShaderUniformDataType.Float, lighting.pointCount);
-            }
-        }
+        foreach (var program in _programs)
+            program.Dispose();
     }
 
-    private static void Set(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
+    private sealed class Program : IDisposable
+    {
+        private readonly Raylib_cs.Shader _shader;
+        private readonly int _viewProjection;
+        private readonly int _shadowMatrix;
+        private readonly int _shadowNormalOffset;
+        private readonly int _ambientColor;
+        private readonly int _directionalCount;
+        private readonly int _directionalDirection;
+        private readonly int _directionalColor;
+        private readonly int _pointCount;
+        private readonly int _pointPosition;
+        private readonly int _pointColor;
+        private readonly int _pointRange;
+        private readonly int _viewPosition;
+        private readonly int _fogColor;
+        private readonly int _fogParameters;
+        private readonly int _shadowMap;
+        private readonly int _shadowTexel;
+        private readonly int _shadowFade;
 
-    private static void Set(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+        public Program(int shadowMode)
+        {
+            var fragment = FragmentSource.Replace("#version 330", "#version 330\n#define SHADOW_MODE " + shadowMode, StringComparison.Ordinal);
+            _shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+            if (!Raylib.IsShaderValid(_shader))
+                throw new InvalidOperationException($"The world shader (shadow mode {shadowMode}) did not compile; the log above says why.");
+            _viewProjection = Location("viewProjection");
+            _shadowMatrix = Location("shadowMatrix");
+            _shadowNormalOffset = Location("shadowNormalOffset");
+            _ambientColor = Location("ambientColor");
+            _directionalCount = Location("directionalCount");
+            _directionalDirection = Location("directionalDirection");
+            _directionalColor = Location("directionalColor");
+            _pointCount = Location("pointCount");
+            _pointPosition = Location("pointPosition");
+            _pointColor = Location("pointColor");
+            _pointRange = Location("pointRange");
+            _viewPosition = Location("viewPosition");
+            _fogColor = Location("fogColor");
+            _fogParameters = Location("fogParameters");
+            _shadowMap = Location("shadowMap");
+            _shadowTexel = Location("shadowTexel");
+            _shadowFade = Location("shadowFade");
+        }
 
-    private static void Set(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
+        private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
 
-    private static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+        public void Begin(Matrix4x4 viewProjection, SceneLighting lighting, in ShadowSettings shadow)
+        {
+            Rlgl.EnableShader(_shader.Id);
+            Rlgl.SetUniformMatrix(_viewProjection, RaylibConvert.ToRaylib(viewProjection));
+            Rlgl.SetUniformMatrix(_shadowMatrix, RaylibConvert.ToRaylib(shadow.worldToClip));
+            Set(_shadowNormalOffset, shadow.normalOffset);
+            Set(_shadowTexel, new Vector2(shadow.texel));
+            Set(_shadowFade, shadow.fade);
+            Set(_shadowMap, ShadowUnit);
+            Set(_ambientColor, lighting.ambient);
+            Set(_viewPosition, lighting.viewPosition);
+            Set(_fogColor, lighting.fogColor);
+            Set(_fogParameters, lighting.fogParameters);
+            Set(_directionalCount, lighting.directionalCount);
+            Set(_pointCount, lighting.pointCount);
+            if (lighting.directionalCount > 0)
+            {
+                fixed (Vector3* d = lighting.directionalDirection, c = lighting.directionalColor)
+                {
+                    Rlgl.SetUniform(_directionalDirection, d, (int)ShaderUniformDataType.Vec3, lighting.directionalCount);
+                    Rlgl.SetUniform(_directionalColor, c, (int)ShaderUniformDataType.Vec3, lighting.directionalCount);
+                }
+            }
+            if (lighting.pointCount > 0)
+            {
+                fixed (Vector3* p = lighting.pointPosition, c = lighting.pointColor)
+                fixed (float* r = lighting.pointRange)
+                {
+                    Rlgl.SetUniform(_pointPosition, p, (int)ShaderUniformDataType.Vec3, lighting.pointCount);
+                    Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, lighting.pointCount);
+                    Rlgl.SetUniform(_pointRange, r, (int)ShaderUniformDataType.Float, lighting.pointCount);
+                }
+            }
+        }
 
-    private static void Set(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+        // A uniform the compiler dropped (the shadow ones without shadows) has location -1, which OpenGL ignores.
+        private static void Set(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+        private static void Set(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+
+        private static void Set(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
+
+        private static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+        private static void Set(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+
+        public void Dispose() => Raylib.UnloadShader(_shader);
+    }
 }
 
 /// <summary>The lights and environment of one camera's picture, in arrays reused every frame.</summary>
