@@ -42,7 +42,7 @@ public static class DesktopHost
             return DesktopExit.NoDisplay;
         }
         NativeLog.Install(verbose: options.Engine.Development);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | Multisampling.WindowFlag);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -147,6 +147,7 @@ public static class DesktopHost
 
     private static DesktopExit Loop(Engine engine, WorldRenderer renderer, DesktopHostOptions options)
     {
+        var multisampling = Multisampling.ForOpenWindow();
         bool screenshot = options.ScreenshotPath is not null;
         int framesBeforeShot = System.Math.Max(options.Frames, 1);
         int frameRate = int.MinValue;
@@ -203,6 +204,7 @@ public static class DesktopHost
             if (engine.Scenes.LoadFailure is { } failure)
                 return ShowContentError(failure, options, logged: true);
 
+            multisampling.Follow();
             Raylib.BeginDrawing();
             renderer.Draw(engine);
             DrawOverlays(engine, options.Overlays);

@@ -21,7 +21,10 @@ public enum DepthTextureMode
 {
     None = 0,
 
-    /// <summary>Asks for a depth texture with the picture; off-screen targets always have a depth buffer.</summary>
+    /// <summary>
+    /// Keeps the depth of the camera's opaque surfaces in a texture of its picture's size, drawn before
+    /// the picture each frame, for effects to read (the desktop renderer's render targets hand it out).
+    /// </summary>
     Depth = 1,
 }
 

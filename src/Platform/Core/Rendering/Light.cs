@@ -29,7 +29,11 @@ public sealed class Light : Behaviour, ISlotted
     /// <summary>Reach of a point light in world units.</summary>
     public float range = 10f;
 
-    /// <summary>Recorded for game code (quality toggles); the desktop renderer draws no shadows yet.</summary>
+    /// <summary>
+    /// Shadows a directional light casts through the desktop renderer's shadow map: none, hard edges, or
+    /// soft (filtered) edges; <see cref="QualitySettings.Shadows"/> caps it. The first directional light
+    /// with shadows casts them; point lights cast none.
+    /// </summary>
     public LightShadows shadows = LightShadows.None;
 
     int ISlotted.Slot { get; set; } = -1;

@@ -9,7 +9,10 @@ namespace Platform;
 /// </summary>
 public sealed class Material : Asset
 {
-    /// <summary>The lit base colour; alpha below 1 blends with what is behind (drawn in scene order, not sorted).</summary>
+    /// <summary>
+    /// The lit base colour; alpha below 1 blends with what is behind: such surfaces are drawn after the
+    /// opaque ones, farthest first, and cast no shadow.
+    /// </summary>
     public Color color = Color.White;
 
     /// <summary>Added to the lit colour whatever the lights (glow); black for none. Fog still covers it far away.</summary>

@@ -15,9 +15,10 @@ public enum ShadowQuality
 
 /// <summary>
 /// The player's picture quality, set by the game's settings and read by the renderer. Plain process-wide
-/// values, main thread only; a renderer reads them each frame, so a change shows at the next frame
-/// (anti-aliasing may need the window to be made again, which the host decides). Not reset when an engine
-/// starts: they belong to the player, not to a launch.
+/// values, main thread only; a renderer reads them each frame, so a change shows at the next frame. The
+/// desktop host reads <see cref="AntiAliasing"/> also when it opens the window, which is the only time
+/// Raylib can ask for multisampling: set it from the saved preferences before the window opens. Not reset
+/// when an engine starts: they belong to the player, not to a launch.
 /// </summary>
 public static class QualitySettings
 {
@@ -27,7 +28,11 @@ public static class QualitySettings
     /// <summary>Raised after either value changes (main thread).</summary>
     public static event Action? Changed;
 
-    /// <summary>Multisample count: 0 (off), 2, 4 or 8; other values are rounded down to one of those.</summary>
+    /// <summary>
+    /// Multisample count: 0 (off), 2, 4 or 8; other values are rounded down to one of those. The desktop
+    /// window can only do 4: any count above 0 draws with 4 samples, and turning it on in a window opened
+    /// with 0 takes effect at the next start.
+    /// </summary>
     public static int AntiAliasing
     {
         get => _antiAliasing;

@@ -1,0 +1,55 @@
+using Platform.Logging;
+using Raylib_cs;
+
+namespace Platform.Desktop.Rendering;
+
+/// <summary>
+/// Follows <see cref="QualitySettings.AntiAliasing"/> for the window. Raylib can ask for multisampling only
+/// when the window is made, and only with four samples: the window is opened with 4x multisampling when
+/// the setting is above 0 at that moment, and without it otherwise. Later changes switch the window's
+/// multisampling off and on again at once; turning it on in a window opened without samples takes effect
+/// at the next start, and says so in the log. 2 and 8 samples are drawn as 4.
+/// </summary>
+internal sealed class Multisampling
+{
+    /// <summary>The one sample count Raylib offers.</summary>
+    public const int WindowSamples = 4;
+
+    private readonly bool _windowHasSamples;
+    private int _applied;
+    private bool _toldAboutRestart;
+
+    private Multisampling(bool windowHasSamples, int applied)
+    {
+        _windowHasSamples = windowHasSamples;
+        _applied = applied;
+    }
+
+    /// <summary>The window flag for the current setting: call before the window opens.</summary>
+    public static ConfigFlags WindowFlag => QualitySettings.AntiAliasing > 0 ? ConfigFlags.Msaa4xHint : 0;
+
+    /// <summary>Once the window is open, with the flag of <see cref="WindowFlag"/>.</summary>
+    public static Multisampling ForOpenWindow() =>
+        new(QualitySettings.AntiAliasing > 0, QualitySettings.AntiAliasing);
+
+    /// <summary>Each frame, before drawing: applies a change of the setting.</summary>
+    public void Follow()
+    {
+        int wanted = QualitySettings.AntiAliasing;
+        if (wanted == _applied)
+            return;
+        _applied = wanted;
+        if (_windowHasSamples)
+        {
+            if (wanted > 0)
+                Gl.Enable(Gl.Multisample);
+            else
+                Gl.Disable(Gl.Multisample);
+        }
+        else if (wanted > 0 && !_toldAboutRestart)
+        {
+            _toldAboutRestart = true;
+            Log.Info($"Anti-aliasing ({WindowSamples}x) takes effect at the next start: this window was opened without it.");
+        }
+    }
+}
