@@ -148,6 +148,8 @@ public static class DesktopHost
     private static DesktopExit Loop(Engine engine, WorldRenderer renderer, DesktopHostOptions options)
     {
         var multisampling = Multisampling.ForOpenWindow();
+        // The frame figures are a development aid, like the debug lines.
+        using var stats = engine.Options.Development ? new StatsOverlay() : null;
         bool screenshot = options.ScreenshotPath is not null;
         int framesBeforeShot = System.Math.Max(options.Frames, 1);
         int frameRate = int.MinValue;
@@ -184,8 +186,9 @@ public static class DesktopHost
             }
             double now = wallClock.Elapsed.TotalSeconds;
             float delta = screenshot ? ScreenshotFrameDelta : (float)(now - last);
+            double lastFrameMilliseconds = (now - last) * 1000.0;
             if (frames > WarmUpFrames)
-                frameTimes.Add((now - last) * 1000.0);
+                frameTimes.Add(lastFrameMilliseconds);
             last = now;
 
             // A debug pause freezes the game on the frame that asked for it; the window keeps drawing that
@@ -203,11 +206,13 @@ public static class DesktopHost
             // A scene the game moved on to is broken: say which instead of going on in the old one.
             if (engine.Scenes.LoadFailure is { } failure)
                 return ShowContentError(failure, options, logged: true);
+            stats?.Update(lastFrameMilliseconds);
 
             multisampling.Follow();
             Raylib.BeginDrawing();
             renderer.Draw(engine);
             DrawOverlays(engine, options.Overlays);
+            stats?.Draw(renderer.Stats);
             frames++;
             if (frames == WarmUpFrames)
                 allocatedWhenWarm = GC.GetAllocatedBytesForCurrentThread();

@@ -32,9 +32,13 @@ internal enum DrawOrder
 /// </summary>
 internal sealed class DrawList
 {
-    private MeshInstance[] _added = new MeshInstance[64];
-    private MeshInstance[] _ordered = new MeshInstance[64];
-    private Item[] _items = new Item[64];
+    // Room for a level's worth of renderers from the start, so that a camera turning toward a denser
+    // part of the level does not grow the arrays in the middle of a run.
+    private const int InitialCapacity = 512;
+
+    private MeshInstance[] _added = new MeshInstance[InitialCapacity];
+    private MeshInstance[] _ordered = new MeshInstance[InitialCapacity];
+    private Item[] _items = new Item[InitialCapacity];
     private DrawBatch[] _batches = new DrawBatch[16];
     private int[] _batchOfMesh = new int[64];
     private int[] _batchStamp = new int[64];

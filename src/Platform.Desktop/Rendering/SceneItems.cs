@@ -32,7 +32,7 @@ internal struct SceneItem
 /// </remarks>
 internal sealed class SceneItems
 {
-    private SceneItem[] _items = new SceneItem[256];
+    private SceneItem[] _items = new SceneItem[1024];
 
     public int Count { get; private set; }
 
