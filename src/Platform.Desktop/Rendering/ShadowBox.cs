@@ -8,12 +8,12 @@ namespace Platform.Desktop.Rendering;
 /// distance, cut to the heights where visible surfaces lie. Pure maths, no GPU.
 /// </summary>
 /// <remarks>
-/// Most of a runner's view is empty: the lower half of the picture ends on the ground a few metres ahead
-/// and the upper half is sky. Cutting the view's volume to the band of heights that holds surfaces
-/// before fitting the box spends the map's texels on the ground and what stands on it, about twice as
-/// many per metre as a box around the whole view slice. The box is then grown to a whole number of
-/// quanta and moved in whole texels, so a camera gliding along the corridor does not make shadow edges
-/// crawl.
+/// Much of a runner's view holds no surface: the lower part of the picture ends on the ground a few metres
+/// ahead and the upper part is sky. Cutting the view's volume to the band of heights that holds surfaces
+/// before fitting the box leaves those parts out: for Level_1's camera and sun the map covers a fifth less
+/// ground than a box around the whole view slice, so its texels are that much finer. The box is then
+/// grown to a whole number of quanta and moved in whole texels, so a camera gliding along the corridor
+/// does not make shadow edges crawl.
 /// </remarks>
 internal readonly struct ShadowBox
 {
@@ -45,7 +45,7 @@ internal readonly struct ShadowBox
     /// <summary>Light-space depth of the farthest visible receiver.</summary>
     public float Far { get; }
 
-    /// <summary>World units one texel of a map of <paramref name="resolution"/> texels covers (the larger side).</summary>
+    /// <summary>World units one texel of a map of <paramref name="resolution"/> texels covers (the longer of its two sides).</summary>
     public float TexelSize(int resolution) => 2f * MathF.Max(HalfSize.X, HalfSize.Y) / resolution;
 
     /// <summary>A world point in light space: x, y across the map, z along the light.</summary>
@@ -94,7 +94,8 @@ internal readonly struct ShadowBox
     {
         box = default;
         var forward = Vector3.Normalize(lightDirection);
-        // Any basis across the light will do; keep it fixed in the world so the box does not spin.
+        // Any basis across the light will do; keep it fixed in the world so the box does not spin. (One
+        // turned to the camera's view covered Level_1's view with a larger box.)
         var reference = MathF.Abs(forward.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitZ;
         var right = Vector3.Normalize(Vector3.Cross(reference, forward));
         var up = Vector3.Cross(forward, right);
@@ -124,12 +125,13 @@ internal readonly struct ShadowBox
             return false;
 
         var half = (new Vector2(max.X, max.Y) - new Vector2(min.X, min.Y)) * 0.5f;
-        half = new Vector2(Quantised(half.X), Quantised(half.Y));
         var centre = (new Vector2(max.X, max.Y) + new Vector2(min.X, min.Y)) * 0.5f;
-        float texel = 2f * MathF.Max(half.X, half.Y) / System.Math.Max(resolution, 1);
-        centre = new Vector2(MathF.Floor(centre.X / texel) * texel, MathF.Floor(centre.Y / texel) * texel);
-        // Floor moved the centre by up to a texel: grow by one so the cut volume stays inside.
-        half += new Vector2(texel);
+        // Each side grows by one texel, so that moving the centre onto the texel grid keeps the cut volume
+        // inside: with q the quantised half size, a texel t = 2 (q + t) / resolution.
+        var quantised = new Vector2(Quantised(half.X), Quantised(half.Y));
+        var texel = quantised * 2f / System.Math.Max(resolution - 2, 1);
+        half = quantised + texel;
+        centre = new Vector2(MathF.Floor(centre.X / texel.X) * texel.X, MathF.Floor(centre.Y / texel.Y) * texel.Y);
         box = new ShadowBox(right, up, forward, centre, half, min.Z, max.Z);
         return true;
     }
