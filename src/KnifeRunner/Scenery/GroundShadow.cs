@@ -5,8 +5,10 @@ namespace KnifeRunner.Scenery;
 
 /// <summary>
 /// Keeps its object on the ground under <see cref="target"/>, smaller the higher the target is: a blob
-/// shadow. The renderer draws no shadows yet, and without one a knife in the air has no height the eye can
-/// read. Placed in LateUpdate, after everything that moves the target this frame.
+/// shadow, for when no real shadows are drawn (the player turned them off, or the scene's sun casts none);
+/// without one a knife in the air has no height the eye can read. While a directional light casts real
+/// shadows the blob's renderers are switched off, so the two never show together. Placed in LateUpdate,
+/// after everything that moves the target this frame.
 /// </summary>
 public sealed class GroundShadow : Behaviour
 {
@@ -23,8 +25,20 @@ public sealed class GroundShadow : Behaviour
 
     public float minScale = 0.6f;
 
+    [NonSerialized] private MeshRenderer[] _blob = [];
+    [NonSerialized] private bool _hidden;
+
+    protected override void Start() => _blob = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+
     protected override void LateUpdate()
     {
+        bool hide = Light.AnyDirectionalShadows;
+        if (hide != _hidden)
+        {
+            _hidden = hide;
+            foreach (var renderer in _blob)
+                renderer.Enabled = !hide;
+        }
         if (!target.Exists())
             return;
         var p = target.Position;

@@ -153,8 +153,7 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            if (light.lightType == LightType.Directional && light.shadows != LightShadows.None
-                && light.intensity > 0f && camera.DrawsLayer(light.SceneObject.Layer))
+            if (light.CastsDirectionalShadow && camera.DrawsLayer(light.SceneObject.Layer))
                 return light;
         }
         return null;

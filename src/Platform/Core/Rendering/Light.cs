@@ -38,6 +38,30 @@ public sealed class Light : Behaviour, ISlotted
 
     int ISlotted.Slot { get; set; } = -1;
 
+    /// <summary>A directional light that is on and asks for shadows (before the player's quality cap).</summary>
+    public bool CastsDirectionalShadow => lightType == LightType.Directional && shadows != LightShadows.None && intensity > 0f;
+
+    /// <summary>
+    /// Whether the running scene has an enabled directional light whose shadows the player's
+    /// <see cref="QualitySettings.Shadows"/> lets through: what a renderer with shadow maps draws shadows
+    /// for. Fake shadows (blobs) can stand aside while it holds.
+    /// </summary>
+    public static bool AnyDirectionalShadows
+    {
+        get
+        {
+            if (QualitySettings.Shadows == ShadowQuality.Off || RenderScene.Current is not { } scene)
+                return false;
+            var lights = scene.LightList.Items;
+            for (int i = 0; i < lights.Count; i++)
+            {
+                if (lights[i].CastsDirectionalShadow)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     internal override void EngineEnable()
     {
         RenderScene.Current?.LightList.Add(this);
