@@ -98,9 +98,9 @@ internal sealed unsafe class WorldShader : IDisposable
         }
 
         // 1 lit, 0 in shadow. The map compares with linear filtering, so every tap is already a 2x2
-        // percentage-closer filter; the soft kernel takes four of them on a rotated square around the
-        // point, about four texels across (a 3x3 grid of taps looked no better and cost twice as much on
-        // the software rasterizer). The mode is compiled in, not a uniform: a software rasterizer runs
+        // percentage-closer filter; the soft kernel takes four of them a texel apart, a smooth tent three
+        // texels across. (Taps spread wider left steps along the edges; a 3x3 grid of taps looked no
+        // better and cost twice as much on the software rasterizer.) The mode is compiled in, not a uniform: a software rasterizer runs
         // both sides of a branch, so a switch would cost the soft kernel on every pixel even with shadows off.
         float sunLight(float distance)
         {
@@ -114,10 +114,10 @@ internal sealed unsafe class WorldShader : IDisposable
         #if SHADOW_MODE == 1
             float lit = texture(shadowMap, p);
         #else
-            float lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-0.5, -1.5) * shadowTexel, p.z))
-                + texture(shadowMap, vec3(p.xy + vec2(1.5, -0.5) * shadowTexel, p.z))
-                + texture(shadowMap, vec3(p.xy + vec2(0.5, 1.5) * shadowTexel, p.z))
-                + texture(shadowMap, vec3(p.xy + vec2(-1.5, 0.5) * shadowTexel, p.z)));
+            float lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-0.5, -0.5) * shadowTexel, p.z))
+                + texture(shadowMap, vec3(p.xy + vec2(0.5, -0.5) * shadowTexel, p.z))
+                + texture(shadowMap, vec3(p.xy + vec2(-0.5, 0.5) * shadowTexel, p.z))
+                + texture(shadowMap, vec3(p.xy + vec2(0.5, 0.5) * shadowTexel, p.z)));
         #endif
             return mix(lit, 1.0, smoothstep(shadowFade.x, shadowFade.y, distance));
         #endif
