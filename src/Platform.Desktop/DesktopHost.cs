@@ -42,29 +42,54 @@ public static class DesktopHost
             return DesktopExit.NoDisplay;
         }
         NativeLog.Install(verbose: options.Engine.Development);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | Multisampling.WindowFlag);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("The window could not be opened (no OpenGL 3.3 context?).");
+        if (!OpenWindow(options.Width, options.Height, options.Title, options.Fullscreen))
             return DesktopExit.NoDisplay;
-        }
         try
         {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            if (options.Fullscreen)
-            {
-                int monitor = Raylib.GetCurrentMonitor();
-                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-                Raylib.ToggleFullscreen();
-            }
             return RunEngine(options);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // Multisampling is asked for with the window: it follows the anti-aliasing setting of this moment.
+    private static bool OpenWindow(int width, int height, string title, bool fullscreen)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | Multisampling.WindowFlag);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no OpenGL 3.3 context?).");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The player's anti-aliasing is read from the saved preferences while the engine is configured, after
+    /// the window opened; Raylib gives a window multisampling only when it is made. A window made the
+    /// other way is made again here, at its size and mode, before anything is uploaded to it.
+    /// </summary>
+    private static bool ReopenIfMultisamplingChanged(bool openedWithSamples, string title)
+    {
+        if (Multisampling.WindowFlag != 0 == openedWithSamples)
+            return true;
+        bool fullscreen = Raylib.IsWindowFullscreen();
+        int width = fullscreen ? Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()) : Raylib.GetScreenWidth();
+        int height = fullscreen ? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) : Raylib.GetScreenHeight();
+        Raylib.CloseWindow();
+        Log.Debug($"Making the window again {(openedWithSamples ? "without" : "with")} multisampling, as the anti-aliasing setting asks.");
+        return OpenWindow(width, height, title, fullscreen);
     }
 
     private static string? MissingDisplay()
@@ -80,8 +105,9 @@ public static class DesktopHost
     private static DesktopExit RunEngine(DesktopHostOptions options)
     {
         // GPU resources (the renderer's, the overlays') go before the window; the engine goes first of all.
-        using var renderer = new WorldRenderer(options.Engine.ContentRoot);
+        WorldRenderer? renderer = null;
         Engine? engine = null;
+        bool openedWithSamples = Multisampling.WindowFlag != 0;
         try
         {
             string? scene;
@@ -90,6 +116,9 @@ public static class DesktopHost
                 // A scripted source (demos, screenshots after a drag) replaces the mouse and keyboard.
                 engine = new Engine(options.Engine with { Headless = false, InputSource = options.Engine.InputSource ?? new DesktopInputSource() });
                 options.Configure?.Invoke(engine);
+                if (!ReopenIfMultisamplingChanged(openedWithSamples, options.Title))
+                    return DesktopExit.NoDisplay;
+                renderer = new WorldRenderer(options.Engine.ContentRoot);
                 scene = options.ChooseScene?.Invoke(engine) ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
                 if (scene is null)
                 {
@@ -114,6 +143,7 @@ public static class DesktopHost
             engine?.Dispose();
             foreach (var overlay in options.Overlays)
                 (overlay as IDisposable)?.Dispose();
+            renderer?.Dispose();
         }
     }
 

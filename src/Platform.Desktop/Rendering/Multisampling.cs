@@ -5,10 +5,11 @@ namespace Platform.Desktop.Rendering;
 
 /// <summary>
 /// Follows <see cref="QualitySettings.AntiAliasing"/> for the window. Raylib can ask for multisampling only
-/// when the window is made, and only with four samples: the window is opened with 4x multisampling when
-/// the setting is above 0 at that moment, and without it otherwise. Later changes switch the window's
-/// multisampling off and on again at once; turning it on in a window opened without samples takes effect
-/// at the next start, and says so in the log. 2 and 8 samples are drawn as 4.
+/// when a window is made, and only with four samples: the host opens the window with 4x multisampling when
+/// the setting is above 0 at that moment and without it otherwise, and makes it again once the engine is
+/// configured (the player's saved settings read) if the setting then differs. Changes while the game runs
+/// switch the window's multisampling off and on again at once; turning it on in a window made without
+/// samples takes effect at the next start, and says so in the log. 2 and 8 samples are drawn as 4.
 /// </summary>
 internal sealed class Multisampling
 {

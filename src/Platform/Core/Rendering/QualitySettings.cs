@@ -16,9 +16,10 @@ public enum ShadowQuality
 /// <summary>
 /// The player's picture quality, set by the game's settings and read by the renderer. Plain process-wide
 /// values, main thread only; a renderer reads them each frame, so a change shows at the next frame. The
-/// desktop host reads <see cref="AntiAliasing"/> also when it opens the window, which is the only time
-/// Raylib can ask for multisampling: set it from the saved preferences before the window opens. Not reset
-/// when an engine starts: they belong to the player, not to a launch.
+/// desktop host reads <see cref="AntiAliasing"/> also when it opens the window, the only time Raylib can
+/// ask for multisampling, and once more after the engine is configured: a value set then (from the saved
+/// preferences) still decides the window's multisampling. Not reset when an engine starts: they belong to
+/// the player, not to a launch.
 /// </summary>
 public static class QualitySettings
 {
