@@ -108,6 +108,7 @@ public static class DesktopHost
         WorldRenderer? renderer = null;
         Engine? engine = null;
         bool openedWithSamples = Multisampling.WindowFlag != 0;
+        Multisampling.ChooseDefaultForThisMachine();
         try
         {
             string? scene;

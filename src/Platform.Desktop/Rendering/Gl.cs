@@ -27,6 +27,7 @@ internal static unsafe partial class Gl
     public const int Multisample = 0x809D;
     public const int None = 0;
     public const int Float = 0x1406;
+    public const int Renderer = 0x1F01;
 
     static Gl() => NativeLibrary.SetDllImportResolver(typeof(Gl).Assembly, Resolve);
 
@@ -54,6 +55,12 @@ internal static unsafe partial class Gl
 
     [LibraryImport(OpenGl, EntryPoint = "glPolygonOffset")]
     public static partial void PolygonOffset(float factor, float units);
+
+    [LibraryImport(OpenGl, EntryPoint = "glGetString")]
+    private static partial byte* GetString(int name);
+
+    /// <summary>The name of the OpenGL renderer of the current context ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's name); "" when it gives none.</summary>
+    public static string RendererName() => Marshal.PtrToStringUTF8((nint)GetString(Renderer)) ?? "";
 
     [LibraryImport(OpenGl, EntryPoint = "glDrawBuffer")]
     public static partial void DrawBuffer(int mode);

@@ -26,6 +26,35 @@ internal sealed class Multisampling
         _applied = applied;
     }
 
+    /// <summary>OpenGL renderer names of rasterizers that run on the processor.</summary>
+    private static readonly string[] _softwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software"];
+
+    /// <summary>
+    /// Once the first window is open, before the player's settings are read: on a software rasterizer the
+    /// renderer's own default becomes no multisampling, which there costs more than a third of a frame
+    /// (Level_1 at 1280x720 on llvmpipe: about 18 ms a frame with 4x, 12 ms without). A player who chose a
+    /// level keeps it: the saved setting is applied after this.
+    /// </summary>
+    public static void ChooseDefaultForThisMachine()
+    {
+        var renderer = Gl.RendererName();
+        if (!RasterizesOnProcessor(renderer))
+            return;
+        QualitySettings.AntiAliasing = 0;
+        Log.Debug($"OpenGL renderer '{renderer}' rasterizes on the processor: anti-aliasing is off unless the player turns it on.");
+    }
+
+    /// <summary>Whether an OpenGL renderer name is one of the software rasterizers.</summary>
+    internal static bool RasterizesOnProcessor(string rendererName)
+    {
+        foreach (var name in _softwareRenderers)
+        {
+            if (rendererName.Contains(name, StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The window flag for the current setting: call before the window opens.</summary>
     public static ConfigFlags WindowFlag => QualitySettings.AntiAliasing > 0 ? ConfigFlags.Msaa4xHint : 0;
 
