@@ -87,8 +87,12 @@ public static class DesktopHost
         bool fullscreen = Raylib.IsWindowFullscreen();
         int width = fullscreen ? Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()) : Raylib.GetScreenWidth();
         int height = fullscreen ? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) : Raylib.GetScreenHeight();
-        Raylib.CloseWindow();
         Log.Debug($"Making the window again {(openedWithSamples ? "without" : "with")} multisampling, as the anti-aliasing setting asks.");
+        // An X server resets when its last client leaves, and refuses connections while it does: hold a
+        // connection of our own across the gap, or a lone window (a virtual server in tests) can fail to
+        // come back.
+        using var hold = DisplayHold.Take();
+        Raylib.CloseWindow();
         return OpenWindow(width, height, title, fullscreen);
     }
 
