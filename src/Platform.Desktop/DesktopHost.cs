@@ -42,11 +42,12 @@ public static class DesktopHost
             return DesktopExit.NoDisplay;
         }
         NativeLog.Install(verbose: options.Engine.Development);
-        if (!OpenWindow(options.Width, options.Height, options.Title, options.Fullscreen))
+        var multisampling = new Multisampling();
+        if (!OpenWindow(options.Width, options.Height, options.Title, options.Fullscreen, multisampling))
             return DesktopExit.NoDisplay;
         try
         {
-            return RunEngine(options);
+            return RunEngine(options, multisampling);
         }
         finally
         {
@@ -55,9 +56,9 @@ public static class DesktopHost
     }
 
     // Multisampling is asked for with the window: it follows the anti-aliasing setting of this moment.
-    private static bool OpenWindow(int width, int height, string title, bool fullscreen)
+    private static bool OpenWindow(int width, int height, string title, bool fullscreen, Multisampling multisampling)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | Multisampling.WindowFlag);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | multisampling.FlagForNewWindow());
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -77,23 +78,24 @@ public static class DesktopHost
 
     /// <summary>
     /// The player's anti-aliasing is read from the saved preferences while the engine is configured, after
-    /// the window opened; Raylib gives a window multisampling only when it is made. A window made the
-    /// other way is made again here, at its size and mode, before anything is uploaded to it.
+    /// the window opened; Raylib gives a window multisampling only when it is made. A window made without
+    /// it is made again here, at its size and mode, before anything is uploaded to it, when the setting now
+    /// asks for it (the other way, the samples are switched off instead: see <see cref="Multisampling"/>).
     /// </summary>
-    private static bool ReopenIfMultisamplingChanged(bool openedWithSamples, string title)
+    private static bool ReopenIfMultisamplingWanted(Multisampling multisampling, string title)
     {
-        if (Multisampling.WindowFlag != 0 == openedWithSamples)
+        if (!multisampling.NeedsNewWindow)
             return true;
         bool fullscreen = Raylib.IsWindowFullscreen();
         int width = fullscreen ? Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()) : Raylib.GetScreenWidth();
         int height = fullscreen ? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) : Raylib.GetScreenHeight();
-        Log.Debug($"Making the window again {(openedWithSamples ? "without" : "with")} multisampling, as the anti-aliasing setting asks.");
+        Log.Debug("Making the window again with multisampling, as the anti-aliasing setting asks.");
         // An X server resets when its last client leaves, and refuses connections while it does: hold a
         // connection of our own across the gap, or a lone window (a virtual server in tests) can fail to
         // come back.
         using var hold = DisplayHold.Take();
         Raylib.CloseWindow();
-        return OpenWindow(width, height, title, fullscreen);
+        return OpenWindow(width, height, title, fullscreen, multisampling);
     }
 
     private static string? MissingDisplay()
@@ -106,12 +108,11 @@ public static class DesktopHost
         return "There is no display to open a window on (DISPLAY is not set): run under xvfb-run, or use --headless.";
     }
 
-    private static DesktopExit RunEngine(DesktopHostOptions options)
+    private static DesktopExit RunEngine(DesktopHostOptions options, Multisampling multisampling)
     {
         // GPU resources (the renderer's, the overlays') go before the window; the engine goes first of all.
         WorldRenderer? renderer = null;
         Engine? engine = null;
-        bool openedWithSamples = Multisampling.WindowFlag != 0;
         Multisampling.ChooseDefaultForThisMachine();
         try
         {
@@ -121,7 +122,7 @@ public static class DesktopHost
                 // A scripted source (demos, screenshots after a drag) replaces the mouse and keyboard.
                 engine = new Engine(options.Engine with { Headless = false, InputSource = options.Engine.InputSource ?? new DesktopInputSource() });
                 options.Configure?.Invoke(engine);
-                if (!ReopenIfMultisamplingChanged(openedWithSamples, options.Title))
+                if (!ReopenIfMultisamplingWanted(multisampling, options.Title))
                     return DesktopExit.NoDisplay;
                 renderer = new WorldRenderer(options.Engine.ContentRoot);
                 scene = options.ChooseScene?.Invoke(engine) ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
@@ -141,7 +142,7 @@ public static class DesktopHost
             {
                 return ShowContentError(e, options);
             }
-            return Loop(engine, renderer, options);
+            return Loop(engine, renderer, options, multisampling);
         }
         finally
         {
@@ -180,9 +181,8 @@ public static class DesktopHost
         return DesktopExit.BrokenContent;
     }
 
-    private static DesktopExit Loop(Engine engine, WorldRenderer renderer, DesktopHostOptions options)
+    private static DesktopExit Loop(Engine engine, WorldRenderer renderer, DesktopHostOptions options, Multisampling multisampling)
     {
-        var multisampling = Multisampling.ForOpenWindow();
         // The frame figures are a development aid, like the debug lines.
         using var stats = engine.Options.Development ? new StatsOverlay() : null;
         bool screenshot = options.ScreenshotPath is not null;

@@ -4,4 +4,4 @@ using System.Diagnostics.CodeAnalysis;
 // everywhere else): the window's frame loop measures the real time between frames and hands it to the engine.
 
 [assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The desktop frame loop feeds the engine's clocks with wall-clock deltas.",
-    Scope = "member", Target = "~M:Platform.Desktop.DesktopHost.Loop(Platform.Engine,Platform.Desktop.Rendering.WorldRenderer,Platform.Desktop.DesktopHostOptions)")]
+    Scope = "member", Target = "~M:Platform.Desktop.DesktopHost.Loop(Platform.Engine,Platform.Desktop.Rendering.WorldRenderer,Platform.Desktop.DesktopHostOptions,Platform.Desktop.Rendering.Multisampling)")]

@@ -4,27 +4,26 @@ using Raylib_cs;
 namespace Platform.Desktop.Rendering;
 
 /// <summary>
-/// Follows <see cref="QualitySettings.AntiAliasing"/> for the window. Raylib can ask for multisampling only
-/// when a window is made, and only with four samples: the host opens the window with 4x multisampling when
-/// the setting is above 0 at that moment and without it otherwise, and makes it again once the engine is
-/// configured (the player's saved settings read) if the setting then differs. Changes while the game runs
-/// switch the window's multisampling off and on again at once; turning it on in a window made without
-/// samples takes effect at the next start, and says so in the log. 2 and 8 samples are drawn as 4.
+/// Follows <see cref="QualitySettings.AntiAliasing"/> for the window. Raylib asks for multisampling only
+/// when a window is made, only with four samples, and never takes the request back for later windows of
+/// the process. So: the window is opened with 4x multisampling when the setting is above 0 at that moment;
+/// once the engine is configured (the player's saved settings read) a window without samples is made again
+/// if the setting now wants them; a window with samples switches them off while the setting is 0, at once
+/// and at any time. Turning them on in a window made without samples during a run takes effect at the next
+/// start, and says so in the log. 2 and 8 samples are drawn as 4.
 /// </summary>
+/// <remarks>
+/// Switched off, a multisampled window still keeps four samples a pixel: on a software rasterizer that
+/// costs a few milliseconds a frame more than a window made without them.
+/// </remarks>
 internal sealed class Multisampling
 {
     /// <summary>The one sample count Raylib offers.</summary>
     public const int WindowSamples = 4;
 
-    private readonly bool _windowHasSamples;
-    private int _applied;
+    private bool _windowHasSamples;
+    private int _applied = -1;
     private bool _toldAboutRestart;
-
-    private Multisampling(bool windowHasSamples, int applied)
-    {
-        _windowHasSamples = windowHasSamples;
-        _applied = applied;
-    }
 
     /// <summary>OpenGL renderer names of rasterizers that run on the processor.</summary>
     private static readonly string[] _softwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software"];
@@ -55,12 +54,18 @@ internal sealed class Multisampling
         return false;
     }
 
-    /// <summary>The window flag for the current setting: call before the window opens.</summary>
-    public static ConfigFlags WindowFlag => QualitySettings.AntiAliasing > 0 ? ConfigFlags.Msaa4xHint : 0;
+    /// <summary>The flag to make the next window with, for the current setting; call just before making it.</summary>
+    public ConfigFlags FlagForNewWindow()
+    {
+        bool samples = QualitySettings.AntiAliasing > 0;
+        // Raylib keeps a multisampling request for every later window.
+        _windowHasSamples |= samples;
+        _applied = -1;
+        return samples ? ConfigFlags.Msaa4xHint : 0;
+    }
 
-    /// <summary>Once the window is open, with the flag of <see cref="WindowFlag"/>.</summary>
-    public static Multisampling ForOpenWindow() =>
-        new(QualitySettings.AntiAliasing > 0, QualitySettings.AntiAliasing);
+    /// <summary>Whether the setting wants samples that the window was made without: only a new window has them.</summary>
+    public bool NeedsNewWindow => QualitySettings.AntiAliasing > 0 && !_windowHasSamples;
 
     /// <summary>Each frame, before drawing: applies a change of the setting.</summary>
     public void Follow()
