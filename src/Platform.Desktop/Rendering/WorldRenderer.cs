@@ -246,9 +246,10 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     // Every opaque item whose shadow can fall into the box, nearest the light first; returns the light
-    // depth of the nearest caster's near side. An item that lies wholly at or below every other visible surface (the ground under
-    // everything) shadows nothing the camera sees under a light from above: it is left out, which spares
-    // filling the whole map with it.
+    // depth of the nearest caster's near side. An item that lies wholly at or below every other visible
+    // surface (a flat ground under everything) shadows nothing the camera sees under a light from above:
+    // it is left out, which spares filling the whole map with it. (Level_1's ground still casts: its
+    // hills reach below it.)
     private float GatherCasters(CameraPasses passes, ShadowBox box, Camera camera, Vector3 lightDirection, int lowestItem, float lowest, float secondLowest)
     {
         float near = float.MaxValue;
