@@ -30,8 +30,9 @@ internal sealed class Multisampling
 
     /// <summary>
     /// Once the first window is open, before the player's settings are read: on a software rasterizer the
-    /// renderer's own default becomes no multisampling, which there costs more than a third of a frame
-    /// (Level_1 at 1280x720 on llvmpipe: about 18 ms a frame with 4x, 12 ms without). A player who chose a
+    /// renderer's own default becomes no multisampling, which there costs a third of a frame or more
+    /// (Level_1 at 1280x720 with soft shadows on llvmpipe: about 24 ms a frame with 4x, 18 ms with the
+    /// samples of a 4x window switched off, 12 ms in a window made without them). A player who chose a
     /// level keeps it: the saved setting is applied after this.
     /// </summary>
     public static void ChooseDefaultForThisMachine()
