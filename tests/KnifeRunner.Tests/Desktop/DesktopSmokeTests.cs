@@ -17,13 +17,10 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void The_window_shows_the_render_demo_in_a_screenshot()
     {
-        var xvfbRun = Find("xvfb-run");
-        // On a developer's machine without Xvfb this test shows as skipped; CI installs Xvfb and must run it.
-        Assert.False(xvfbRun is null && Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing in CI: .ci/run should have installed it.");
-        Skip.If(xvfbRun is null, "xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
+        var xvfbRun = XvfbRun();
         var shot = Path.Combine(_scratch, "shots", "demo.png");
 
-        var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
+        var (code, log) = RunGame(xvfbRun, [.. XvfbArguments(), GameProcess.Dotnet, GameProcess.GameDll,
             "--scene", "RenderDemo", "--screenshot", shot, "--frames", "10", "--mute"]);
 
         Assert.True(code == ExitCodes.Success, $"exit code {code}\n{log}");
@@ -49,9 +46,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void A_broken_level_shows_its_file_and_json_path_in_the_window_and_exits_3()
     {
-        var xvfbRun = Find("xvfb-run");
-        Assert.False(xvfbRun is null && Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing in CI: .ci/run should have installed it.");
-        Skip.If(xvfbRun is null, "xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
+        var xvfbRun = XvfbRun();
         var content = ContentFolder.CopyOfShipped();
         try
         {
@@ -59,7 +54,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
             File.WriteAllText(level, File.ReadAllText(level).Replace("\"Level._sceneNumber\": 1", "\"Level._sceneNumber\": \"one\""));
             var shot = Path.Combine(_scratch, "shots", "broken.png");
 
-            var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
+            var (code, log) = RunGame(xvfbRun, [.. XvfbArguments(), GameProcess.Dotnet, GameProcess.GameDll,
                 "--screenshot", shot, "--frames", "30", "--mute"], content: content);
 
             Assert.True(code == ExitCodes.BrokenContent, $"exit code {code}\n{log}");
@@ -77,12 +72,10 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void The_console_shows_neither_the_sound_drivers_nor_raylib_without_dev()
     {
-        var xvfbRun = Find("xvfb-run");
-        Assert.False(xvfbRun is null && Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing in CI: .ci/run should have installed it.");
-        Skip.If(xvfbRun is null, "xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
+        var xvfbRun = XvfbRun();
 
         // With the sound device opened: on a machine without a sound card its drivers complain at length.
-        var (code, log) = RunGame(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
+        var (code, log) = RunGame(xvfbRun, [.. XvfbArguments(), GameProcess.Dotnet, GameProcess.GameDll,
             "--scene", "RenderDemo", "--screenshot", Path.Combine(_scratch, "quiet.png"), "--frames", "3"]);
 
         Assert.True(code == ExitCodes.Success, $"exit code {code}\n{log}");
@@ -98,6 +91,19 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(code == ExitCodes.Unsupported, $"exit code {code}\n{log}");
         Assert.Contains("no display", log, StringComparison.OrdinalIgnoreCase);
     }
+
+    /// <summary>xvfb-run, or a skip where it is missing outside CI (CI installs it and must run these tests).</summary>
+    private static string XvfbRun()
+    {
+        var xvfbRun = Find("xvfb-run");
+        Assert.False(xvfbRun is null && Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing in CI: .ci/run should have installed it.");
+        Skip.If(xvfbRun is null, "xvfb-run is not installed (.ci/run installs it: apt-get install xvfb xauth).");
+        return xvfbRun!;
+    }
+
+    // The authority file lives in the test's own folder: left to itself, xvfb-run makes a temporary folder
+    // and fails the run (exit 5) when it cannot remove it afterwards, which happened under heavy load.
+    private string[] XvfbArguments() => ["-a", "-f", Path.Combine(_scratch, "Xauthority"), "-s", "-screen 0 1280x720x24"];
 
     private string LogFileText() =>
         string.Concat(Directory.EnumerateFiles(Path.Combine(_scratch, "data", "logs")).Select(File.ReadAllText));
