@@ -43,7 +43,9 @@ public static class DesktopHost
         }
         NativeLog.Install(verbose: options.Engine.Development);
         var multisampling = new Multisampling();
-        if (!OpenWindow(options.Width, options.Height, options.Title, options.Fullscreen, multisampling))
+        // Hidden and without multisampling at first: whether the window wants samples is known only once it
+        // exists (the rasterizer) and the engine is configured (the player's setting). See ShowWindow.
+        if (!OpenWindow(options.Width, options.Height, options.Title, fullscreen: false, multisampling, hidden: true))
             return DesktopExit.NoDisplay;
         try
         {
@@ -55,10 +57,10 @@ public static class DesktopHost
         }
     }
 
-    // Multisampling is asked for with the window: it follows the anti-aliasing setting of this moment.
-    private static bool OpenWindow(int width, int height, string title, bool fullscreen, Multisampling multisampling)
+    // Multisampling is asked for with a shown window: it follows the anti-aliasing setting of this moment.
+    private static bool OpenWindow(int width, int height, string title, bool fullscreen, Multisampling multisampling, bool hidden = false)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | multisampling.FlagForNewWindow());
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : multisampling.FlagForNewWindow()));
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -77,25 +79,36 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// The player's anti-aliasing is read from the saved preferences while the engine is configured, after
-    /// the window opened; Raylib gives a window multisampling only when it is made. A window made without
-    /// it is made again here, at its size and mode, before anything is uploaded to it, when the setting now
-    /// asks for it (the other way, the samples are switched off instead: see <see cref="Multisampling"/>).
+    /// Shows the first window, which was made hidden and without multisampling: by now the rasterizer is known
+    /// (a software one defaults to no anti-aliasing) and the player's saved setting is read. Raylib gives a
+    /// window multisampling only when it is made, and keeps the request for every later window, so asking
+    /// for it up front would cost a software rasterizer its samples even when switched off. When the setting
+    /// wants samples the hidden window is made again with them, before anything is uploaded to it; else it is
+    /// simply shown. Either way nothing flashes on screen.
     /// </summary>
-    private static bool ReopenIfMultisamplingWanted(Multisampling multisampling, string title)
+    private static bool ShowWindow(Multisampling multisampling, DesktopHostOptions options)
     {
-        if (!multisampling.NeedsNewWindow)
+        if (!Raylib.IsWindowState(ConfigFlags.HiddenWindow))
             return true;
-        bool fullscreen = Raylib.IsWindowFullscreen();
-        int width = fullscreen ? Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()) : Raylib.GetScreenWidth();
-        int height = fullscreen ? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) : Raylib.GetScreenHeight();
-        Log.Debug("Making the window again with multisampling, as the anti-aliasing setting asks.");
-        // An X server resets when its last client leaves, and refuses connections while it does: hold a
-        // connection of our own across the gap, or a lone window (a virtual server in tests) can fail to
-        // come back.
-        using var hold = DisplayHold.Take();
-        Raylib.CloseWindow();
-        return OpenWindow(width, height, title, fullscreen, multisampling);
+        if (multisampling.NeedsNewWindow)
+        {
+            Log.Debug("Making the window again with multisampling, as the anti-aliasing setting asks.");
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            // An X server resets when its last client leaves, and refuses connections while it does: hold a
+            // connection of our own across the gap, or a lone window (a virtual server in tests) can fail to
+            // come back.
+            using var hold = DisplayHold.Take();
+            Raylib.CloseWindow();
+            return OpenWindow(width, height, options.Title, options.Fullscreen, multisampling);
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        return true;
     }
 
     private static string? MissingDisplay()
@@ -122,7 +135,7 @@ public static class DesktopHost
                 // A scripted source (demos, screenshots after a drag) replaces the mouse and keyboard.
                 engine = new Engine(options.Engine with { Headless = false, InputSource = options.Engine.InputSource ?? new DesktopInputSource() });
                 options.Configure?.Invoke(engine);
-                if (!ReopenIfMultisamplingWanted(multisampling, options.Title))
+                if (!ShowWindow(multisampling, options))
                     return DesktopExit.NoDisplay;
                 renderer = new WorldRenderer(options.Engine.ContentRoot);
                 scene = options.ChooseScene?.Invoke(engine) ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : null);
@@ -140,6 +153,8 @@ public static class DesktopHost
             }
             catch (ContentException e)
             {
+                if (!ShowWindow(multisampling, options))
+                    return DesktopExit.NoDisplay;
                 return ShowContentError(e, options);
             }
             return Loop(engine, renderer, options, multisampling);

@@ -6,11 +6,11 @@ namespace Platform.Desktop.Rendering;
 /// <summary>
 /// Follows <see cref="QualitySettings.AntiAliasing"/> for the window. Raylib asks for multisampling only
 /// when a window is made, only with four samples, and never takes the request back for later windows of
-/// the process. So: the window is opened with 4x multisampling when the setting is above 0 at that moment;
-/// once the engine is configured (the player's saved settings read) a window without samples is made again
-/// if the setting now wants them; a window with samples switches them off while the setting is 0, at once
-/// and at any time. Turning them on in a window made without samples during a run takes effect at the next
-/// start, and says so in the log. 2 and 8 samples are drawn as 4.
+/// the process. So the host makes its first window hidden and without samples, learns the rasterizer and
+/// reads the player's settings, then either shows that window or, when the setting wants samples, makes it
+/// again with them. Later, a window with samples switches them off while the setting is 0, at once and at
+/// any time; turning them on in a window made without samples takes effect at the next start, and says so
+/// in the log. 2 and 8 samples are drawn as 4.
 /// </summary>
 /// <remarks>
 /// Switched off, a multisampled window still keeps four samples a pixel: on a software rasterizer that
@@ -29,7 +29,7 @@ internal sealed class Multisampling
     private static readonly string[] _softwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software"];
 
     /// <summary>
-    /// Once the first window is open, before the player's settings are read: on a software rasterizer the
+    /// Once the first (hidden) window is open, before the player's settings are read: on a software rasterizer the
     /// renderer's own default becomes no multisampling, which there costs a third of a frame or more
     /// (Level_1 at 1280x720 with soft shadows on llvmpipe: about 24 ms a frame with 4x, 18 ms with the
     /// samples of a 4x window switched off, 12 ms in a window made without them). A player who chose a
