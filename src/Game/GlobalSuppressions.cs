@@ -263,6 +263,14 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:LevelManager._currentLevelIndex")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:LevelManager.CurrentLevelObject")]
 
+// samples/gathering/
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:Flee.FleeHash")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:HarvestResource.Harvest")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:MoveToSelectedResource.Speed")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:MoveToSelectedResource.TimeStuck")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:ReturnToStockpile.Speed")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:StockPile.Pct")]
+
 // services/
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:Vantor.Gameplay.Analytics.CompletedLevelsCount")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:Vantor.Gameplay.SoundPresetPlayer._audioSource")]
