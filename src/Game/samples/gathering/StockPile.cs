@@ -22,16 +22,28 @@ public sealed class StockPile : Behaviour
     [NonSerialized] private Animator? _animator;
     [NonSerialized] internal int _gathered;
 
-    // The counter's texts by count, made on first show: a count shown again, or a frame without a change,
-    // allocates nothing.
-    [NonSerialized] private string?[] _counterTexts = [];
+    /// <summary>Capacities up to this get every counter text made when the stockpile wakes.</summary>
+    private const int MostTextsMade = 10_000;
+
+    // The counter's texts from 0 to the capacity, made when the stockpile wakes (about 50 bytes each) so that
+    // storing a unit, which shows a count never shown before, allocates nothing in the frame.
+    [NonSerialized] private string[] _counterTexts = [];
 
     /// <summary>Units stored.</summary>
     public int Gathered => _gathered;
 
     public int MaxHeld => _maxHeld;
 
-    protected override void Awake() => _animator = GetComponent<Animator>();
+    protected override void Awake()
+    {
+        _animator = GetComponent<Animator>();
+        if (_maxHeld >= 0 && _maxHeld <= MostTextsMade)
+        {
+            _counterTexts = new string[_maxHeld + 1];
+            for (int i = 0; i < _counterTexts.Length; i++)
+                _counterTexts[i] = Format(i);
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -60,14 +72,8 @@ public sealed class StockPile : Behaviour
             _stockpileText.text = CounterText(_gathered);
     }
 
-    private string CounterText(int gathered)
-    {
-        if (gathered < 0 || gathered > _maxHeld)
-            return Format(gathered);
-        if (_counterTexts.Length != _maxHeld + 1)
-            _counterTexts = new string?[_maxHeld + 1];
-        return _counterTexts[gathered] ??= Format(gathered);
-    }
+    private string CounterText(int gathered) =>
+        (uint)gathered < (uint)_counterTexts.Length && _counterTexts.Length == _maxHeld + 1 ? _counterTexts[gathered] : Format(gathered);
 
     private string Format(int gathered) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", gathered, _maxHeld);
 }
