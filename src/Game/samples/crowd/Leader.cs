@@ -196,8 +196,18 @@ public sealed class Leader : Behaviour
     /// <summary>Puts the leader back at its start for a new level: no followers, the first look.</summary>
     public void ResetLeader()
     {
-        Transform.Position = _startPosition;
-        Transform.Rotation = Quaternion.Identity;
+        // A reset is a jump back, not a run: moved through its rigid body the leader's trigger does not sweep the
+        // road in between and pass every gate of the new level on the way.
+        if (TryGetComponent<Rigidbody>(out var body))
+        {
+            body.Position = _startPosition;
+            body.Rotation = Quaternion.Identity;
+        }
+        else
+        {
+            Transform.Position = _startPosition;
+            Transform.Rotation = Quaternion.Identity;
+        }
         _targetRotation = Quaternion.Identity;
         _followersCount = 0;
         _followersStateCount = 0;

@@ -315,4 +315,25 @@ public sealed class LeaderTests : IDisposable
         Assert.True(_rig.Animator.GetBool("1"));
         Assert.False(_rig.Animator.GetBool("3"), "the flag of the look left behind is cleared");
     }
+
+    [Fact]
+    public void Resetting_jumps_back_to_the_start_without_passing_the_gates_on_the_way()
+    {
+        _rig.States.StartGame();
+        _rig.RunFor(3f);
+        _rig.States.GameMenu();
+        var spikes = _rig.Volume("Minus", 15f);
+        spikes.AddComponent<Collectable>()._followersAmount = 3;
+        var gate = _rig.Volume("ArcGreen", 10f);
+        gate.AddComponent<Arc>();
+        _rig.Host.Step();
+
+        Leader.ResetLeader();
+        _rig.Host.Step(3);
+
+        Assert.Equal(new Vector3(0, 1, 0), Leader.Transform.Position);
+        Assert.True(spikes.Exists() && gate.GetComponent<Arc>()!.Active, "the reset touched neither");
+        Assert.Equal(GameStateManager.GameState.Menu, _rig.States.CurrentState);
+        Assert.Equal(0, Leader._followersCount);
+    }
 }
