@@ -41,6 +41,9 @@ public sealed class GameStateManager : Behaviour
 
     public GameState CurrentState => _currentState;
 
+    /// <summary>Seconds of the countdown left; meaningful while the state is <see cref="GameState.Countdown"/>.</summary>
+    public float CountdownTimer => _countdownTimer;
+
     /// <summary>The scene's manager; searched among the active objects again whenever the cached one is missing.</summary>
     public static GameStateManager? Instance
     {

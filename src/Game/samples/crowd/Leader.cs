@@ -69,6 +69,9 @@ public sealed class Leader : Behaviour
     internal SceneObject? _levelDownTemplate;
     internal SceneObject? _maxLevelTemplate;
 
+    /// <summary>Followers now; the counter shows it and a formation may show one figure each.</summary>
+    public int FollowersCount => _followersCount;
+
     protected override void Awake()
     {
         _followersCountMax = _followersStateBorder * _stateTextList.Count;
