@@ -13,5 +13,14 @@ public sealed class Arc : Behaviour
 
     protected override void Start() => Active = true;
 
-    public void DestroyPair() => Destroy(_pair);
+    /// <summary>
+    /// Removes the sibling gate at the end of the frame, and spends it at once: a leader across the gap touches both
+    /// in one physics step, and the sibling's report must not count the choice a second time.
+    /// </summary>
+    public void DestroyPair()
+    {
+        if (_pair.Exists() && _pair.TryGetComponent<Arc>(out var pair))
+            pair.Active = false;
+        Destroy(_pair);
+    }
 }

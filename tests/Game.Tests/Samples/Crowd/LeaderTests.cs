@@ -45,6 +45,25 @@ public sealed class LeaderTests : IDisposable
     }
 
     [Fact]
+    public void Touching_both_gates_of_a_choice_at_once_counts_only_one()
+    {
+        Leader.AddFollowers(5);
+        var green = _rig.Volume("ArcGreen", 3f, x: -0.9f);
+        var bonus = _rig.Volume("ArcMod", 3f, x: 0.9f);
+        green.AddComponent<Arc>()._pair = bonus;
+        var arc = bonus.AddComponent<Arc>();
+        arc._pair = green;
+        arc._followersAmount = 3;
+        _rig.States.StartGame();
+
+        _rig.RunFor(0.6f);
+
+        // Either gate may be the one that counts (+10 or +3), never both (+13).
+        Assert.Contains(Leader._followersCount, new[] { 15, 8 });
+        Assert.False(green.Exists() && bonus.Exists());
+    }
+
+    [Fact]
     public void A_spent_gate_adds_nothing()
     {
         var (gate, _) = Gate("ArcGreen", 0);
