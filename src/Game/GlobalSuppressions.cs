@@ -265,10 +265,9 @@ using System.Diagnostics.CodeAnalysis;
 
 // samples/gathering/
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:Flee.FleeHash")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:GathererWalk.Speed")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:HarvestResource.Harvest")]
-[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:MoveToSelectedResource.Speed")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:MoveToSelectedResource.TimeStuck")]
-[assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:ReturnToStockpile.Speed")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Fixed by the framework.", Scope = "member", Target = "~F:StockPile.Pct")]
 
 // services/

@@ -7,7 +7,7 @@ using Platform.Content;
 /// Shows what a gatherer carries: a bundle that appears with the first unit and grows with the load, and the
 /// bool "Carrying" on the gatherer's animation controller, which picks the carrying walk over the empty-handed one.
 /// </summary>
-public sealed class CarriedLoad : Behaviour
+public sealed class CarriedLoad : GathererLoadView
 {
     private static readonly int _carrying = Animator.StringToHash("Carrying");
 
@@ -18,7 +18,6 @@ public sealed class CarriedLoad : Behaviour
     /// <summary>The bundle's size with a single unit, as a share of its size with a full load.</summary>
     internal float _smallestShare = 0.35f;
 
-    [NonSerialized] private Gatherer? _gatherer;
     [NonSerialized] private Animator? _animator;
     [NonSerialized] private Vector3 _fullScale;
 
@@ -30,19 +29,11 @@ public sealed class CarriedLoad : Behaviour
 
     protected override void Start()
     {
-        _gatherer = GetComponentInParent<Gatherer>();
         _animator = GetComponentInParent<Animator>();
-        if (_gatherer is not null)
-            _gatherer.OnGatheredChanged += Show;
+        base.Start();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_gatherer is not null)
-            _gatherer.OnGatheredChanged -= Show;
-    }
-
-    private void Show(int gathered)
+    protected override void Show(int gathered)
     {
         bool carrying = gathered > 0;
         if (_animator.Exists())
@@ -52,7 +43,7 @@ public sealed class CarriedLoad : Behaviour
         _bundle.SceneObject.SetActive(carrying);
         if (!carrying)
             return;
-        int max = Math.Max(_gatherer!.MaxCarried, 1);
+        int max = Math.Max(Gatherer!.MaxCarried, 1);
         float share = _smallestShare + (1f - _smallestShare) * Math.Clamp((gathered - 1f) / Math.Max(max - 1, 1), 0f, 1f);
         _bundle.LocalScale = _fullScale * share;
     }

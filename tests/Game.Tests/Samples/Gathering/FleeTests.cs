@@ -11,8 +11,6 @@ public sealed class FleeTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private static bool In<TState>(Gatherer gatherer) => gatherer.StateMachine!.CurrentState is TState;
-
     [Fact]
     public void A_beast_in_range_makes_a_gatherer_drop_its_load_as_a_pile_and_flee_fast_until_it_has_been_gone_three_seconds()
     {
@@ -34,13 +32,13 @@ public sealed class FleeTests : IDisposable
             else if (firstSurelyOut < 0f)
                 firstSurelyOut = Time.TimeSinceStart;
         }
-        for (int frame = 0; frame < 300 && !In<Flee>(gatherer); frame++)
+        for (int frame = 0; frame < 300 && !GatheringRig.In<Flee>(gatherer); frame++)
         {
             stoodAt = gatherer.Transform.Position;
             _rig.Step();
             Watch();
         }
-        Assert.True(In<Flee>(gatherer));
+        Assert.True(GatheringRig.In<Flee>(gatherer));
         float fled = Time.TimeSinceStart;
         var dropped = EngineObject.FindObjectsByType<GatherableResource>().Single();
         Assert.Equal(12, dropped.Available);
@@ -63,7 +61,7 @@ public sealed class FleeTests : IDisposable
         Assert.True(_rig.StepUntil(() =>
         {
             Watch();
-            return In<SearchForResource>(gatherer);
+            return GatheringRig.In<SearchForResource>(gatherer);
         }, 15f));
         Assert.InRange(Time.TimeSinceStart - fled, 3f, 15f);
         Assert.InRange(Time.TimeSinceStart - firstSurelyOut, 0f, 3.02f);
@@ -123,7 +121,7 @@ public sealed class FleeTests : IDisposable
         _rig.Step(2);
         beast.Transform.Position = new Vector3(beastX, 0, beastZ);
         _rig.Step(3);
-        Assert.True(In<Flee>(gatherer));
+        Assert.True(GatheringRig.In<Flee>(gatherer));
         gatherer.Transform.Position = new Vector3(x, 0, z);
 
         var point = ((Flee)gatherer.StateMachine!.CurrentState!).GetFleePoint();

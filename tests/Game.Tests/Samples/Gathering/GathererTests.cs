@@ -10,8 +10,6 @@ public sealed class GathererTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private static bool In<TState>(Gatherer gatherer) => gatherer.StateMachine!.CurrentState is TState;
-
     [Fact]
     public void A_gatherer_harvests_a_pile_a_unit_every_third_of_a_second_carries_the_load_home_and_unloads_it_a_unit_a_frame()
     {
@@ -21,20 +19,20 @@ public sealed class GathererTests : IDisposable
         var loads = new List<int>();
         gatherer.OnGatheredChanged += loads.Add;
 
-        Assert.True(_rig.StepUntil(() => In<HarvestResource>(gatherer), 3f));
+        Assert.True(_rig.StepUntil(() => GatheringRig.In<HarvestResource>(gatherer), 3f));
         Assert.Same(pile, gatherer.Target);
         Assert.True(Vector3.Distance(gatherer.Transform.Position, pile.Transform.Position) < 1f);
         float harvestStart = Time.TimeSinceStart;
         _rig.Step();
         Assert.Equal(new Vector3(0.95f), pile.Transform.LocalScale);
 
-        Assert.True(_rig.StepUntil(() => In<ReturnToStockpile>(gatherer), 8f));
+        Assert.True(_rig.StepUntil(() => GatheringRig.In<ReturnToStockpile>(gatherer), 8f));
         Assert.InRange(Time.TimeSinceStart - harvestStart, 6.3f, 6.75f);
         Assert.Equal(20, gatherer.Gathered);
         Assert.False(pile.SceneObject.ActiveSelf);
         Assert.Same(stockPile, gatherer.StockPile);
 
-        Assert.True(_rig.StepUntil(() => In<PlaceResourcesInStockpile>(gatherer), 4f));
+        Assert.True(_rig.StepUntil(() => GatheringRig.In<PlaceResourcesInStockpile>(gatherer), 4f));
         int unloadFrames = 0;
         while (gatherer.Gathered > 0 && unloadFrames < 100)
         {
@@ -48,7 +46,7 @@ public sealed class GathererTests : IDisposable
         Assert.Equal("21/2000", stockPile._stockpileText!.text);
         Assert.Equal(Enumerable.Range(1, 20).Concat(Enumerable.Range(0, 20).Reverse()), loads);
         Assert.Equal("0", GatheringRig.LabelOf(gatherer));
-        Assert.True(In<SearchForResource>(gatherer));
+        Assert.True(GatheringRig.In<SearchForResource>(gatherer));
         Assert.Null(gatherer.Target);
     }
 
@@ -64,9 +62,9 @@ public sealed class GathererTests : IDisposable
         var gatherer = GatheringRig.Gatherer(0.8f, 0);
         gatherer._gathered = load;
 
-        Assert.True(_rig.StepUntil(() => In<HarvestResource>(gatherer), 2f));
+        Assert.True(_rig.StepUntil(() => GatheringRig.In<HarvestResource>(gatherer), 2f));
         Assert.Same(pile, gatherer.Target);
-        Assert.True(_rig.StepUntil(() => !In<HarvestResource>(gatherer), 2f));
+        Assert.True(_rig.StepUntil(() => !GatheringRig.In<HarvestResource>(gatherer), 2f));
         _rig.Step();
 
         Assert.Equal(next, gatherer.StateMachine!.CurrentState!.GetType());
@@ -85,21 +83,21 @@ public sealed class GathererTests : IDisposable
         Wall(9.8f, 0, 0.4f, 3.6f);
         var gatherer = GatheringRig.Gatherer(0, 0);
 
-        Assert.True(_rig.StepUntil(() => In<MoveToSelectedResource>(gatherer), 1f));
+        Assert.True(_rig.StepUntil(() => GatheringRig.In<MoveToSelectedResource>(gatherer), 1f));
         var position = gatherer.Transform.Position;
         float lastMoved = Time.TimeSinceStart;
         Assert.True(_rig.StepUntil(() =>
         {
             if (gatherer.Transform.Position != position)
                 (position, lastMoved) = (gatherer.Transform.Position, Time.TimeSinceStart);
-            return In<SearchForResource>(gatherer);
+            return GatheringRig.In<SearchForResource>(gatherer);
         }, 8f));
         float stoodStill = Time.TimeSinceStart - lastMoved;
         _rig.Step();
 
         Assert.InRange(stoodStill, 1f, 1.05f);
         Assert.True(Math.Abs(position.Z) > 1.8f, "it stands outside the pen");
-        Assert.True(In<MoveToSelectedResource>(gatherer), "the same pile is chosen again, there being no other");
+        Assert.True(GatheringRig.In<MoveToSelectedResource>(gatherer), "the same pile is chosen again, there being no other");
     }
 
     [Fact]
@@ -109,7 +107,7 @@ public sealed class GathererTests : IDisposable
         var gatherer = GatheringRig.Gatherer(0, 0);
 
         _rig.Step(30);
-        Assert.True(In<SearchForResource>(gatherer));
+        Assert.True(GatheringRig.In<SearchForResource>(gatherer));
         Assert.Null(gatherer.Target);
         Assert.True(empty.IsDepleted);
 
@@ -117,7 +115,7 @@ public sealed class GathererTests : IDisposable
         _rig.Step();
         Assert.Same(pile, gatherer.Target);
         _rig.Step();
-        Assert.True(In<MoveToSelectedResource>(gatherer));
+        Assert.True(GatheringRig.In<MoveToSelectedResource>(gatherer));
     }
 
     [Fact]
@@ -129,11 +127,11 @@ public sealed class GathererTests : IDisposable
         var agent = gatherer.GetComponent<Platform.Navigation.NavMeshAgent>()!;
         Assert.False(agent.Enabled);
 
-        Assert.True(_rig.StepUntil(() => In<MoveToSelectedResource>(gatherer), 1f));
+        Assert.True(_rig.StepUntil(() => GatheringRig.In<MoveToSelectedResource>(gatherer), 1f));
         Assert.True(agent.Enabled);
         Assert.Equal(1f, animator.GetFloat("Speed"));
 
-        Assert.True(_rig.StepUntil(() => In<HarvestResource>(gatherer), 3f));
+        Assert.True(_rig.StepUntil(() => GatheringRig.In<HarvestResource>(gatherer), 3f));
         Assert.False(agent.Enabled);
         Assert.Equal(0f, animator.GetFloat("Speed"));
         Assert.True(animator.IsTriggerSet("Harvest"));

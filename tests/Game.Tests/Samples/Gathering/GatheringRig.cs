@@ -145,7 +145,8 @@ internal sealed class GatheringRig : IDisposable
         return beast;
     }
 
-    public static string StateOf(Gatherer gatherer) => gatherer.StateMachine!.CurrentState!.GetType().Name;
+    /// <summary>Whether the gatherer's machine is in a state of class <typeparamref name="TState"/>.</summary>
+    public static bool In<TState>(Gatherer gatherer) => gatherer.StateMachine!.CurrentState is TState;
 
     public static Animator AnimatorOf(Gatherer gatherer) => gatherer.GetComponent<Animator>()!;
 
