@@ -19,7 +19,12 @@ using Platform.Navigation;
 /// </summary>
 public sealed class Gatherer : Behaviour
 {
-    /// <summary>Straight-line distance (world units) under which a pile or the stockpile has been reached.</summary>
+    /// <summary>
+    /// Straight-line distance (world units) under which a pile or the stockpile has been reached. A solid collider
+    /// on a pile carves the navigation mesh around it, widened by the agent radius and up to a cell: keep that
+    /// carve inside this distance of the pile's origin (a thin trunk, a small core for a rock heap), or a gatherer
+    /// stops short of it, gives up as stuck and never harvests.
+    /// </summary>
     private const float ReachDistance = 1f;
 
     /// <summary>Seconds without moving after which the walk to a pile is given up.</summary>
