@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Platform;
 
@@ -13,9 +12,11 @@ public sealed class EnemyDetector : Behaviour
     /// <summary>Seconds of game time a beast stays remembered after it left the volume.</summary>
     public const float ForgetSeconds = 3f;
 
-    private static readonly WaitForSeconds _forgetWait = new(ForgetSeconds);
-
     [NonSerialized] private Beast? _detectedBeast;
+
+    // When each wait started by a beast leaving runs out, oldest first. A queue of times checked every frame
+    // rather than a routine per exit: a beast walking in and out of range allocates nothing.
+    [NonSerialized] private readonly Queue<float> _forgetAt = new(4);
 
     /// <summary>Whether a beast is recorded (a destroyed one is not).</summary>
     public bool EnemyInRange => _detectedBeast.Exists();
@@ -24,6 +25,16 @@ public sealed class EnemyDetector : Behaviour
 
     /// <summary>Where the recorded beast stands; the world origin when none is recorded.</summary>
     public Vector3 GetNearestBeastPosition() => _detectedBeast.Exists() ? _detectedBeast.Transform.Position : Vector3.Zero;
+
+    protected override void Update()
+    {
+        float now = Time.TimeSinceStart;
+        while (_forgetAt.Count > 0 && now >= _forgetAt.Peek())
+        {
+            _forgetAt.Dequeue();
+            _detectedBeast = null;
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -35,12 +46,6 @@ public sealed class EnemyDetector : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (other.GetComponentInParent<Beast>().Exists())
-            StartCoroutine(ForgetLater());
-    }
-
-    private IEnumerator ForgetLater()
-    {
-        yield return _forgetWait;
-        _detectedBeast = null;
+            _forgetAt.Enqueue(Time.TimeSinceStart + ForgetSeconds);
     }
 }
