@@ -4,6 +4,8 @@ using KnifeRunner.Diagnostics;
 using KnifeRunner.Hosting;
 using Platform;
 using Platform.Audio;
+using Pemmo.Global.System;
+using Pemmo.Source.Player;
 using Platform.Hosting;
 using Vantor.Core;
 
@@ -14,6 +16,9 @@ namespace Benchmarks;
 /// forward motion, the clamp, the tilt, whooshes, the physics of the knife and the ragdoll, the trigger pass, the
 /// tail animators, the camera brain), headless. The run is kept on the open stretch before the first obstacle,
 /// so every measured frame is a steady one: a slice or a death is an event, not the cost of a frame.
+/// The second benchmark is the same frame paying money through the wallet, as a slice does, with the stores
+/// written at its end (the end of frame writes them at most every <see cref="Engine.StoreFlushInterval"/>;
+/// here every frame is one that does).
 /// </summary>
 [MemoryDiagnoser]
 public class RunningLevelBenchmarks
@@ -54,5 +59,13 @@ public class RunningLevelBenchmarks
         _host!.Input.MoveTo(new Vector2(640, (_frame++ & 1) == 0 ? 370 : 300));
         _host.Step();
         _openStretch!.KeepOn();
+    }
+
+    [Benchmark(Description = "Level_1 frame, dragging, money paid and stores written")]
+    public void MoneyFrame()
+    {
+        Singleton<PlayerWallet>.Instance.AddMoney(3);
+        SteeringFrame();
+        _host!.Engine.FlushStores(force: true);
     }
 }
