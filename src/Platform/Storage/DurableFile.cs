@@ -8,10 +8,16 @@ namespace Platform.Storage;
 /// Whole-file writes that survive a crash or power loss at any point, and reads that survive a bad
 /// file. Beside <c>path</c> live <c>path.tmp</c> (a write in progress), <c>path.bak</c> (the file as it
 /// was before the last write) and <c>path.corrupt-yyyyMMdd-HHmmss[-n]</c> (bad files kept for inspection).
-/// Not safe for two writers on one path at once.
+/// Not safe for two writers on one path at once; any one thread may write.
 /// </summary>
 public static class DurableFile
 {
+    /// <summary>
+    /// The largest file read or written, 64 MiB: far more than a store holds. A bigger file is not one of
+    /// ours (and reading it whole could exhaust memory), so it counts as bad.
+    /// </summary>
+    public const int MaxBytes = 64 * 1024 * 1024;
+
     private const string TempSuffix = ".tmp";
     private const string BackupSuffix = ".bak";
     private const string CorruptInfix = ".corrupt-";
@@ -20,6 +26,14 @@ public static class DurableFile
     // U+FFFD; writing replaces a lone surrogate rather than fail the save over one character.
     private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private enum ReadOutcome
+    {
+        Missing,
+        Parsed,
+        Bad,
+        Unreadable,
+    }
 
     /// <summary>The same as <see cref="Write(string, ReadOnlySpan{byte})"/>, with the text in UTF-8.</summary>
     public static void Write(string path, string text)
@@ -30,111 +44,186 @@ public static class DurableFile
 
     /// <summary>
     /// Replaces the file with <paramref name="utf8"/>: the bytes go to <c>path.tmp</c> and are flushed to
-    /// the disk, the current file is copied to <c>path.bak</c>, then the temporary file is renamed over
-    /// the file. A reader sees the old content or the new, never a mix; the directory is created.
+    /// the disk, the current file is renamed to <c>path.bak</c>, then the temporary file is renamed to the
+    /// file. A reader sees the old content or the new, never a mix; the directory is created. A directory
+    /// standing where one of the three files goes is set aside (renamed, logged as an error) and the write
+    /// goes on.
     /// </summary>
-    /// <exception cref="IOException">The disk refused the write; the file is as it was.</exception>
+    /// <exception cref="IOException">The disk refused the write, or the bytes exceed <see cref="MaxBytes"/>;
+    /// the file is as it was.</exception>
     public static void Write(string path, ReadOnlySpan<byte> utf8)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        if (utf8.Length > MaxBytes)
+            throw new IOException($"{path} would be {utf8.Length} bytes, more than the {MaxBytes} a durable file holds.");
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
             Directory.CreateDirectory(directory);
 
         var temp = path + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        ClearTheWay(temp);
+        using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            stream.Write(utf8);
-            stream.Flush(flushToDisk: true);
+            RandomAccess.Write(handle, utf8, fileOffset: 0);
+            RandomAccess.FlushToDisk(handle);
         }
 
-        // Copied rather than renamed so the file never goes missing. The copy is not flushed to the disk:
-        // it costs a second sync per write, and a backup lost to a power cut sits beside a good file.
+        // Renamed rather than copied: a rename happens whole or not at all, so a kill leaves a backup that
+        // is the previous file, where a copy cut short left an empty or partial one. The price is a moment
+        // between the two renames with no file; a reader then takes the backup, which is what the file held.
+        // The renames are not flushed to the disk: that costs a directory sync per write, and a power cut
+        // that loses one leaves the previous file, which is readable.
+        ClearTheWay(path);
         if (File.Exists(path))
-            File.Copy(path, path + BackupSuffix, overwrite: true);
+        {
+            var backup = path + BackupSuffix;
+            ClearTheWay(backup);
+            File.Move(path, backup, overwrite: true);
+        }
 
         File.Move(temp, path, overwrite: true);
     }
 
     /// <summary>
-    /// Reads and parses the file, falling back on its backup when the file is missing or bad. A bad file
-    /// (unreadable, not UTF-8, or <paramref name="parse"/> throws) is logged as an error naming it and the
-    /// reason, and renamed aside, never deleted; using the backup or starting from defaults is logged
+    /// Reads and parses the file, falling back on its backup when the file is missing, bad or unreadable.
+    /// A bad file (not UTF-8, bigger than <see cref="MaxBytes"/>, a directory, or <paramref name="parse"/>
+    /// throws) is logged as an error naming it and the reason, and renamed aside, never deleted. A file
+    /// that exists but cannot be read (permissions, a failing disk) is not bad: it is left as it is, logged
+    /// once, and the result says not to write over it. Using the backup or starting from defaults is logged
     /// too. Never throws for what is in the files.
     /// </summary>
     /// <param name="path">The file; its backup is <c>path.bak</c>.</param>
     /// <param name="parse">Turns the text into a value; must throw on text it cannot take (empty included).</param>
     /// <param name="value">The parsed value when the result is <see cref="DurableReadResult.Read"/> or
-    /// <see cref="DurableReadResult.RecoveredFromBackup"/>, otherwise the default.</param>
+    /// <see cref="DurableReadResult.RecoveredFromBackup"/>, the backup's value or the default when it is
+    /// <see cref="DurableReadResult.Unreadable"/>, otherwise the default.</param>
     public static DurableReadResult ReadWithRecovery<T>(string path, Func<string, T> parse, out T? value)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(parse);
 
         var backup = path + BackupSuffix;
-        var mainExists = File.Exists(path);
-        if (mainExists)
+        string? unreadable = null;
+        var mainOutcome = TryRead(path, parse, out value, out var reason);
+        switch (mainOutcome)
         {
-            if (TryRead(path, parse, out value, out var reason))
+            case ReadOutcome.Parsed:
                 return DurableReadResult.Read;
-            SetAsideBadFile(path, reason);
-        }
-        else if (!File.Exists(backup))
-        {
-            value = default;
-            return DurableReadResult.NotFound;
+            case ReadOutcome.Bad:
+                SetAside(path, $"Could not read {path} ({reason})");
+                break;
+            case ReadOutcome.Unreadable:
+                unreadable = $"{path} ({reason})";
+                break;
         }
 
-        if (File.Exists(backup))
+        switch (TryRead(backup, parse, out value, out reason))
         {
-            if (TryRead(backup, parse, out value, out var reason))
-            {
-                Log.Warning(mainExists
+            case ReadOutcome.Parsed when unreadable is not null:
+                LogHeld(unreadable, $"the values of its backup {backup}");
+                return DurableReadResult.Unreadable;
+            case ReadOutcome.Parsed:
+                Log.Warning(mainOutcome == ReadOutcome.Bad
                     ? $"Recovered {path} from its backup {backup}."
                     : $"{path} is missing; recovered it from its backup {backup}.");
                 return DurableReadResult.RecoveredFromBackup;
-            }
+            case ReadOutcome.Missing when mainOutcome == ReadOutcome.Missing:
+                return DurableReadResult.NotFound;
+            case ReadOutcome.Bad:
+                SetAside(backup, $"Could not read {backup} ({reason})");
+                break;
+            case ReadOutcome.Unreadable:
+                unreadable ??= $"{backup} ({reason})";
+                break;
+        }
 
-            SetAsideBadFile(backup, reason);
+        value = default;
+        if (unreadable is not null)
+        {
+            LogHeld(unreadable, "defaults");
+            return DurableReadResult.Unreadable;
         }
 
         Log.Warning($"{path} starts from defaults: no good copy is left.");
-        value = default;
         return DurableReadResult.Unrecoverable;
     }
 
     /// <summary>
-    /// Renames <paramref name="path"/> to <c>path.corrupt-yyyyMMdd-HHmmss</c> from <paramref name="now"/>,
-    /// adding <c>-1</c>, <c>-2</c> ... when that name is taken, and returns the new path.
+    /// Renames <paramref name="path"/> (a file or a directory) to <c>path.corrupt-yyyyMMdd-HHmmss</c> from
+    /// <paramref name="now"/>, adding <c>-1</c>, <c>-2</c> ... when that name is taken, and returns the new path.
     /// </summary>
     internal static string MoveAside(string path, DateTime now)
     {
         var stem = path + CorruptInfix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var isDirectory = Directory.Exists(path);
         for (var attempt = 0; ; attempt++)
         {
             var target = attempt == 0 ? stem : $"{stem}-{attempt}";
-            if (File.Exists(target))
+            if (Path.Exists(target))
                 continue;
-            File.Move(path, target, overwrite: false);
+            if (isDirectory)
+                Directory.Move(path, target);
+            else
+                File.Move(path, target, overwrite: false);
             return target;
         }
     }
 
-    private static bool TryRead<T>(string path, Func<string, T> parse, out T? value, out string reason)
+    private static ReadOutcome TryRead<T>(string path, Func<string, T> parse, out T? value, out string reason)
     {
+        value = default;
+        reason = "";
+        if (Directory.Exists(path))
+        {
+            reason = "a directory stands where the file goes";
+            return ReadOutcome.Bad;
+        }
+
+        if (!File.Exists(path))
+            return ReadOutcome.Missing;
+
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var length = RandomAccess.GetLength(handle);
+            if (length > MaxBytes)
+            {
+                reason = $"{length} bytes, more than the {MaxBytes} a durable file holds";
+                return ReadOutcome.Bad;
+            }
+
+            bytes = new byte[length];
+            var read = 0;
+            while (read < bytes.Length)
+            {
+                var chunk = RandomAccess.Read(handle, bytes.AsSpan(read), read);
+                if (chunk == 0)
+                    break;
+                read += chunk;
+            }
+
+            // Shorter only when the file shrank while it was read.
+            if (read < bytes.Length)
+                bytes = bytes[..read];
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            reason = $"{failure.GetType().Name}: {failure.Message}";
+            return ReadOutcome.Unreadable;
+        }
+
+        try
+        {
             var text = _strictUtf8.GetString(StripByteOrderMark(bytes));
             value = parse(text);
-            reason = "";
-            return true;
+            return ReadOutcome.Parsed;
         }
         catch (Exception failure)
         {
             value = default;
             reason = $"{failure.GetType().Name}: {failure.Message}";
-            return false;
+            return ReadOutcome.Bad;
         }
     }
 
@@ -142,16 +231,27 @@ public static class DurableFile
     private static ReadOnlySpan<byte> StripByteOrderMark(byte[] bytes) =>
         bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
 
-    private static void SetAsideBadFile(string path, string reason)
+    private static void LogHeld(string unreadable, string runsOn) =>
+        Log.Error($"Could not read {unreadable}. It is left as it is, this run goes on with {runsOn}, and nothing is written over it until a later launch can read it.");
+
+    // A directory where a file goes would fail every later write: it is moved out of the way, never deleted.
+    private static void ClearTheWay(string path)
+    {
+        if (Directory.Exists(path))
+            SetAside(path, $"{path} is a directory, where a file goes");
+    }
+
+    /// <summary>Moves the file or directory aside and logs <paramref name="problem"/> (which names it) with where it went.</summary>
+    private static void SetAside(string path, string problem)
     {
         try
         {
             var aside = MoveAside(path, DateTime.Now);
-            Log.Error($"Could not read {path} ({reason}); kept it as {aside}.");
+            Log.Error($"{problem}; kept it as {aside}.");
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read {path} ({reason}), nor set it aside ({failure.Message}).");
+            Log.Error($"{problem}, and could not set it aside ({failure.Message}).");
         }
     }
 }

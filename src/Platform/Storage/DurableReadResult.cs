@@ -17,4 +17,11 @@ public enum DurableReadResult
 
     /// <summary>The file and its backup (where there was one) were bad and are set aside: start from defaults.</summary>
     Unrecoverable,
+
+    /// <summary>
+    /// The file or, when it was needed, its backup exists but could not be read (permissions, a failing
+    /// disk). Nothing was set aside; the value is the backup's when that could be read, else the default.
+    /// Do not write the file in this run: what cannot be read may hold more than the value in hand.
+    /// </summary>
+    Unreadable,
 }
