@@ -5,10 +5,12 @@ namespace Platform.Logging;
 /// a "warning: " or "error: " prefix, and an exception's full text (stack trace included) after the
 /// message. Colour markup becomes ANSI colours on a stream that is a terminal and is stripped otherwise.
 /// Debug entries are dropped unless <see cref="ShowDebug"/>; shown, they go to the output stream with a
-/// "debug: " prefix.
+/// "debug: " prefix. Safe to call from any thread: lines never interleave.
 /// </summary>
 public sealed class ConsoleLogSink : ILogListener
 {
+    // Console's own writers are synchronized, but a writer handed in (a StringWriter in a test) need not be.
+    private readonly object _gate = new();
     private readonly TextWriter _output;
     private readonly TextWriter _error;
     private readonly bool _ansiOutput;
@@ -56,6 +58,7 @@ public sealed class ConsoleLogSink : ILogListener
         var line = entry.Exception is null
             ? prefix + message
             : prefix + message + Environment.NewLine + entry.Exception;
-        (toError ? _error : _output).WriteLine(line);
+        lock (_gate)
+            (toError ? _error : _output).WriteLine(line);
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -7,7 +6,7 @@ namespace Platform.Storage;
 
 /// <summary>
 /// Small typed settings by key (ints, floats, strings), kept in memory and written to one JSON file
-/// only by <see cref="Flush"/>. Main thread only.
+/// only by <see cref="Flush"/>, on a worker thread. Main thread only.
 /// </summary>
 /// <remarks>
 /// A key holds one value of one type; setting it with another type replaces it. Reading a key with
@@ -28,6 +27,7 @@ public sealed class PreferencesStore
 
     private readonly StoreFile _file;
     private readonly Dictionary<string, Preference> _values;
+    private readonly FileOrderKeys _keys = new();
 
     /// <summary>Loads the file now, recovering from a bad one; a missing file is an empty store.</summary>
     public PreferencesStore(string directory, string fileName = "prefs.json")
@@ -35,7 +35,7 @@ public sealed class PreferencesStore
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         _file = new StoreFile(directory, fileName, "preferences");
-        IsDirty = _file.Load(Parse, out var loaded);
+        _file.Load(Parse, out var loaded);
         _values = loaded ?? new Dictionary<string, Preference>(StringComparer.Ordinal);
     }
 
@@ -48,8 +48,11 @@ public sealed class PreferencesStore
 
     public string FilePath => _file.Path;
 
-    /// <summary>Whether memory holds changes the file does not. Setting a key to the value it has is no change.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>
+    /// Whether memory holds changes the file does not (or the last write failed). Setting a key to the
+    /// value it has is no change.
+    /// </summary>
+    public bool IsDirty => _file.IsDirty;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var value) && value.Kind == Kind.Int ? value.Int : defaultValue;
@@ -81,8 +84,10 @@ public sealed class PreferencesStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
-            IsDirty = true;
+        if (!_values.Remove(key))
+            return;
+        _keys.Changed();
+        _file.MarkDirty();
     }
 
     public void DeleteAll()
@@ -90,21 +95,29 @@ public sealed class PreferencesStore
         if (_values.Count == 0)
             return;
         _values.Clear();
-        IsDirty = true;
+        _keys.Changed();
+        _file.MarkDirty();
     }
 
     /// <summary>
-    /// Writes the file when <see cref="IsDirty"/>. A failed write is logged and leaves the store dirty,
-    /// so the next flush tries again; it does not throw.
+    /// When <see cref="IsDirty"/>, hands a snapshot of every value to the file's writer and returns at once;
+    /// the file is written on a worker thread (<see cref="WaitForWrites"/> waits for it). A failed write is
+    /// logged there and makes the store dirty again, so the next flush tries again; nothing throws. When the
+    /// file could not be read at the start, this run never writes it (the load said so).
     /// </summary>
     public void Flush()
     {
-        if (IsDirty && _file.TryWrite(Serialize()))
-            IsDirty = false;
+        if (!_file.TryBeginSnapshot(out var writer))
+            return;
+        Serialize(writer);
+        _file.Submit();
     }
 
     /// <summary>The same as <see cref="Flush"/>.</summary>
     public void Save() => Flush();
+
+    /// <summary>Blocks until every snapshot <see cref="Flush"/> handed over is in the file, or its failure logged.</summary>
+    public void WaitForWrites() => _file.WaitForWrites();
 
     private void Set(string key, Preference value)
     {
@@ -113,30 +126,26 @@ public sealed class PreferencesStore
         if (existed && slot == value)
             return;
         slot = value;
-        IsDirty = true;
+        if (!existed)
+            _keys.Changed();
+        _file.MarkDirty();
     }
 
-    private ReadOnlySpan<byte> Serialize()
+    private void Serialize(Utf8JsonWriter writer)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            var sorted = _values.OrderBy(pair => pair.Key, StringComparer.Ordinal).ToArray();
-            writer.WriteStartObject();
-            WriteTable(writer, IntsTable, sorted, Kind.Int);
-            WriteTable(writer, FloatsTable, sorted, Kind.Float);
-            WriteTable(writer, StringsTable, sorted, Kind.String);
-            writer.WriteEndObject();
-        }
-
-        return buffer.WrittenSpan;
+        writer.WriteStartObject();
+        WriteTable(writer, IntsTable, Kind.Int);
+        WriteTable(writer, FloatsTable, Kind.Float);
+        WriteTable(writer, StringsTable, Kind.String);
+        writer.WriteEndObject();
     }
 
-    private static void WriteTable(Utf8JsonWriter writer, string table, KeyValuePair<string, Preference>[] sorted, Kind kind)
+    private void WriteTable(Utf8JsonWriter writer, string table, Kind kind)
     {
         writer.WriteStartObject(table);
-        foreach (var (key, value) in sorted)
+        foreach (var key in _keys.Of(_values))
         {
+            var value = _values[key];
             if (value.Kind != kind)
                 continue;
             switch (kind)

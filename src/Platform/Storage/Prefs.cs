@@ -15,6 +15,9 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes now; otherwise changes are written at the end of the frame they were made in.</summary>
+    /// <summary>
+    /// Hands the values to the file's writer now, without waiting for the disk; otherwise a change is handed
+    /// over at the end of its frame (at most every <see cref="Engine.StoreFlushInterval"/> real seconds).
+    /// </summary>
     public static void Save() => Store.Flush();
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -8,7 +7,7 @@ namespace Platform.Storage;
 
 /// <summary>
 /// Values of any type the JSON serializer can take, by case-sensitive key, kept in memory and written to
-/// one JSON file only by <see cref="Flush"/>. Main thread only.
+/// one JSON file only by <see cref="Flush"/>, on a worker thread. Main thread only.
 /// </summary>
 /// <remarks>
 /// The file is one object from key to the serialized value, keys sorted:
@@ -32,6 +31,7 @@ public sealed class SaveStore
 
     private readonly StoreFile _file;
     private readonly Dictionary<string, Entry> _entries;
+    private readonly FileOrderKeys _keys = new();
 
     /// <summary>Loads the file now, recovering from a bad one; a missing file is an empty store.</summary>
     public SaveStore(string directory, string fileName = "save.json")
@@ -39,14 +39,17 @@ public sealed class SaveStore
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         _file = new StoreFile(directory, fileName, "saved values");
-        IsDirty = _file.Load(Parse, out var loaded);
+        _file.Load(Parse, out var loaded);
         _entries = loaded ?? new Dictionary<string, Entry>(StringComparer.Ordinal);
     }
 
     public string FilePath => _file.Path;
 
-    /// <summary>Whether memory holds changes the file does not. Saving the value a key has is no change.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>
+    /// Whether memory holds changes the file does not (or the last write failed). Saving the value a key
+    /// has is no change.
+    /// </summary>
+    public bool IsDirty => _file.IsDirty;
 
     /// <summary>
     /// Keeps <paramref name="value"/> under <paramref name="key"/> as it is now: later changes to a saved
@@ -64,7 +67,7 @@ public sealed class SaveStore
             cached.Value = value;
             entry.JsonIsStale = true;
             entry.FailedType = null;
-            IsDirty = true;
+            _file.MarkDirty();
             return;
         }
 
@@ -80,6 +83,7 @@ public sealed class SaveStore
         {
             entry = new Entry(json);
             _entries.Add(key, entry);
+            _keys.Changed();
         }
         else
         {
@@ -88,7 +92,7 @@ public sealed class SaveStore
 
         entry.Cached = cache;
         entry.FailedType = null;
-        IsDirty = true;
+        _file.MarkDirty();
     }
 
     /// <summary>
@@ -129,8 +133,10 @@ public sealed class SaveStore
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key))
-            IsDirty = true;
+        if (!_entries.Remove(key))
+            return;
+        _keys.Changed();
+        _file.MarkDirty();
     }
 
     public void DeleteAll()
@@ -138,40 +144,42 @@ public sealed class SaveStore
         if (_entries.Count == 0)
             return;
         _entries.Clear();
-        IsDirty = true;
+        _keys.Changed();
+        _file.MarkDirty();
     }
 
     /// <summary>
-    /// Writes the file when <see cref="IsDirty"/>. A failed write is logged and leaves the store dirty,
-    /// so the next flush tries again; it does not throw.
+    /// When <see cref="IsDirty"/>, hands a snapshot of every value to the file's writer and returns at once;
+    /// the file is written on a worker thread (<see cref="WaitForWrites"/> waits for it). A failed write is
+    /// logged there and makes the store dirty again, so the next flush tries again; nothing throws. When the
+    /// file could not be read at the start, this run never writes it (the load said so).
     /// </summary>
     public void Flush()
     {
-        if (IsDirty && _file.TryWrite(Serialize()))
-            IsDirty = false;
+        if (!_file.TryBeginSnapshot(out var writer))
+            return;
+        Serialize(writer);
+        _file.Submit();
     }
+
+    /// <summary>Blocks until every snapshot <see cref="Flush"/> handed over is in the file, or its failure logged.</summary>
+    public void WaitForWrites() => _file.WaitForWrites();
 
     // Values that hold no references cannot change behind the store's back, so they are kept typed;
     // strings are immutable. Anything else is kept only as JSON, a snapshot taken at Save.
     private static bool IsCacheable<T>() =>
         typeof(T) == typeof(string) || !RuntimeHelpers.IsReferenceOrContainsReferences<T>();
 
-    private ReadOnlySpan<byte> Serialize()
+    private void Serialize(Utf8JsonWriter writer)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        writer.WriteStartObject();
+        foreach (var key in _keys.Of(_entries))
         {
-            writer.WriteStartObject();
-            foreach (var (key, entry) in _entries.OrderBy(pair => pair.Key, StringComparer.Ordinal))
-            {
-                writer.WritePropertyName(key);
-                entry.GetJson().WriteTo(writer);
-            }
-
-            writer.WriteEndObject();
+            writer.WritePropertyName(key);
+            _entries[key].WriteTo(writer);
         }
 
-        return buffer.WrittenSpan;
+        writer.WriteEndObject();
     }
 
     private static Dictionary<string, Entry> Parse(string text)
@@ -219,11 +227,22 @@ public sealed class SaveStore
             _json = json;
             JsonIsStale = false;
         }
+
+        /// <summary>Writes the value; one whose JSON lags is written from the value itself, leaving the JSON to be made when asked.</summary>
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            if (JsonIsStale)
+                Cached!.WriteTo(writer);
+            else
+                _json.WriteTo(writer);
+        }
     }
 
     private abstract class CachedValue
     {
         public abstract JsonElement Serialize();
+
+        public abstract void WriteTo(Utf8JsonWriter writer);
     }
 
     private sealed class Cached<T>(T value) : CachedValue
@@ -231,5 +250,7 @@ public sealed class SaveStore
         public T Value { get; set; } = value;
 
         public override JsonElement Serialize() => JsonSerializer.SerializeToElement(Value, _serializerOptions);
+
+        public override void WriteTo(Utf8JsonWriter writer) => JsonSerializer.Serialize(writer, Value, _serializerOptions);
     }
 }

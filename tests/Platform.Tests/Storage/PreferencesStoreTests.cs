@@ -29,6 +29,7 @@ public sealed class PreferencesStoreTests : IDisposable
         first.SetFloat("Far", float.NegativeInfinity);
         first.SetString("Name", "Ann \"✓\"");
         first.Flush();
+        first.WaitForWrites();
 
         var second = new PreferencesStore(_temp.Path);
 
@@ -73,12 +74,15 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("Level", 3);
         store.SetString("Name", "Ann");
         store.Flush();
+        store.WaitForWrites();
         File.Delete(store.FilePath);
 
         _changes[change](store);
         Assert.Equal(dirties, store.IsDirty);
 
         store.Flush();
+
+        store.WaitForWrites();
         Assert.Equal(dirties, File.Exists(store.FilePath));
         Assert.False(store.IsDirty);
     }

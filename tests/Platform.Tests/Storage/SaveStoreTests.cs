@@ -41,6 +41,7 @@ public sealed class SaveStoreTests : IDisposable
         first.Save("Unlocked", new List<int> { 1, 4 });
         first.Save("Odd", float.PositiveInfinity);
         first.Flush();
+        first.WaitForWrites();
 
         var second = new SaveStore(_temp.Path);
 
@@ -90,6 +91,7 @@ public sealed class SaveStoreTests : IDisposable
         store.Save("Money", 7);
         store.Save("Money", 8);
         store.Flush();
+        store.WaitForWrites();
         Assert.Equal(8f, store.Load("Money", 0f));
         Assert.Equal(8, new SaveStore(_temp.Path).Load("Money", 0));
 
@@ -132,12 +134,15 @@ public sealed class SaveStoreTests : IDisposable
         store.Save("Money", 5);
         store.Save("Unlocked", new List<int> { 1, 2 });
         store.Flush();
+        store.WaitForWrites();
         File.Delete(store.FilePath);
 
         _changes[change](store);
         Assert.Equal(dirties, store.IsDirty);
 
         store.Flush();
+
+        store.WaitForWrites();
         Assert.Equal(dirties, File.Exists(store.FilePath));
         Assert.False(store.IsDirty);
     }

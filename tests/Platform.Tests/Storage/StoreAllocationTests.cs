@@ -9,18 +9,25 @@ public sealed class StoreAllocationTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void Reading_and_writing_plain_values_each_frame_allocates_nothing()
+    public void Changing_plain_values_and_handing_them_over_each_frame_allocates_nothing_on_the_frame_s_thread()
     {
         var prefs = new PreferencesStore(_temp.Path);
         var save = new SaveStore(_temp.Path);
-        Frames(prefs, save, 0, 3);
+        // Warm: the keys are sorted once, the JSON writers and the snapshot buffers made and grown.
+        Frames(prefs, save, 0, 20);
+        prefs.WaitForWrites();
+        save.WaitForWrites();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var lastFrameSum = Frames(prefs, save, 3, 200);
+        var lastFrameSum = Frames(prefs, save, 20, 200);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        prefs.WaitForWrites();
+        save.WaitForWrites();
 
         Assert.Equal(0, allocated);
         Assert.Equal(4 * 199f, lastFrameSum);
+        Assert.Equal(199, new PreferencesStore(_temp.Path).GetInt("Money"));
+        Assert.Equal(199f, new SaveStore(_temp.Path).Load("Spawn", 0f));
     }
 
     private static float Frames(PreferencesStore prefs, SaveStore save, int from, int to)
@@ -33,6 +40,8 @@ public sealed class StoreAllocationTests : IDisposable
             save.Save("Money", frame);
             save.Save("Spawn", (float)frame);
             sum = prefs.GetInt("Money") + prefs.GetFloat("Volume") + save.Load("Money", 0) + save.Load("Spawn", 0f);
+            prefs.Flush();
+            save.Flush();
         }
 
         return sum;

@@ -185,11 +185,11 @@ public sealed class StoreRecoveryTests : IDisposable
         if (store == Prefs)
         {
             var prefs = file is null ? new PreferencesStore(directory) : new PreferencesStore(directory, Path.GetFileName(file));
-            return new MoneyStore(() => prefs.GetInt("Money"), m => prefs.SetInt("Money", m), prefs.Flush, () => prefs.IsDirty);
+            return new MoneyStore(() => prefs.GetInt("Money"), m => prefs.SetInt("Money", m), () => { prefs.Flush(); prefs.WaitForWrites(); }, () => prefs.IsDirty);
         }
 
         var save = file is null ? new SaveStore(directory) : new SaveStore(directory, Path.GetFileName(file));
-        return new MoneyStore(() => save.Load("Money", 0), m => save.Save("Money", m), save.Flush, () => save.IsDirty);
+        return new MoneyStore(() => save.Load("Money", 0), m => save.Save("Money", m), () => { save.Flush(); save.WaitForWrites(); }, () => save.IsDirty);
     }
 
     private sealed record MoneyStore(Func<int> Get, Action<int> Set, Action FlushAndWait, Func<bool> IsDirty);

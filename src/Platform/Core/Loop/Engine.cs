@@ -184,15 +184,21 @@ public sealed class Engine : IDisposable
 
     public void ResumeAfterDebugPause() => DebugPauseRequested = false;
 
-    /// <summary>Real seconds between two end-of-frame writes of the stores.</summary>
+    /// <summary>Real seconds between two end-of-frame hand-overs of the stores to their writers.</summary>
     /// <remarks>
-    /// Each write syncs to disk; money ticking up every frame (flying coins) would otherwise cost one sync
-    /// per frame. A scene swap, quitting and stopping always write at once.
+    /// The frame only serializes a snapshot and hands it over; the file is written and synced to the disk on a
+    /// worker thread. The interval bounds that work: money ticking up every frame (flying coins) would
+    /// otherwise keep the disk syncing without pause. A scene swap, quitting and stopping hand over at once and
+    /// wait for the writes.
     /// </remarks>
     public const double StoreFlushInterval = 0.5;
 
     private double _lastStoreFlush = double.NegativeInfinity;
 
+    /// <summary>
+    /// Hands the dirty stores' snapshots to their writers, at most every <see cref="StoreFlushInterval"/> real
+    /// seconds unless <paramref name="force"/>; never waits on the disk.
+    /// </summary>
     internal void FlushStores(bool force = false)
     {
         if (!Preferences.IsDirty && !SaveData.IsDirty)
@@ -201,13 +207,19 @@ public sealed class Engine : IDisposable
         if (!force && now - _lastStoreFlush < StoreFlushInterval)
             return;
         _lastStoreFlush = now;
-        if (Preferences.IsDirty)
-            Preferences.Flush();
-        if (SaveData.IsDirty)
-            SaveData.Flush();
+        Preferences.Flush();
+        SaveData.Flush();
     }
 
-    /// <summary>The quit path: OnApplicationQuit on every awake behaviour (once), then the stores are written.</summary>
+    /// <summary>Hands every change over at once and returns when the files hold it (or the failure is logged).</summary>
+    internal void FlushStoresAndWait()
+    {
+        FlushStores(force: true);
+        Preferences.WaitForWrites();
+        SaveData.WaitForWrites();
+    }
+
+    /// <summary>The quit path: OnApplicationQuit on every awake behaviour (once), then the stores are written and waited for.</summary>
     public void RunQuit()
     {
         if (_quitHandled)
@@ -215,7 +227,7 @@ public sealed class Engine : IDisposable
         _quitHandled = true;
         QuitRequested = true;
         Lifecycle.RunApplicationQuit();
-        FlushStores(force: true);
+        FlushStoresAndWait();
     }
 
     /// <summary>Quits (if not done yet), closes every scene, stops the systems and clears <see cref="Current"/>.</summary>
@@ -228,7 +240,7 @@ public sealed class Engine : IDisposable
         {
             RunQuit();
             Scenes.UnloadAll();
-            FlushStores(force: true);
+            FlushStoresAndWait();
             foreach (var s in SystemList)
             {
                 try

@@ -19,8 +19,9 @@ public sealed class GameLoop
     /// 5. Update, then due coroutines, invokes, frame tasks and main-thread continuations, then frame systems (tweens);
     /// 6. LateUpdate, then late systems (late tweens, then the camera brain);
     /// 7. end of frame: due destructions (in the order they were asked, delayed ones included), then the scene swap asked
-    ///    for during the frame, then dirty stores are written (at most every
-    ///    <see cref="Engine.StoreFlushInterval"/> real seconds, and always after a scene swap).
+    ///    for during the frame, then dirty stores hand a snapshot to their writers, which write the files on a worker
+    ///    thread (at most every <see cref="Engine.StoreFlushInterval"/> real seconds; after a scene swap at once, and
+    ///    the frame waits for those writes).
     /// </summary>
     /// <param name="realDelta">Seconds since the last frame; wall clock on the desktop, a fixed value headless.</param>
     public void Step(float realDelta)
@@ -56,8 +57,10 @@ public sealed class GameLoop
             systems[i].AfterLateUpdate(clock.DeltaTime, clock.UnscaledDeltaTime);
 
         lifecycle.ApplyDestroys();
-        bool swapped = engine.Scenes.ApplyPendingLoad();
-        engine.FlushStores(force: swapped);
+        if (engine.Scenes.ApplyPendingLoad())
+            engine.FlushStoresAndWait();
+        else
+            engine.FlushStores();
     }
 
     private static void RunFixedSteps(Engine engine, Clock clock, LifecycleManager lifecycle)
