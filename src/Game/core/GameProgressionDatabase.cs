@@ -26,8 +26,11 @@ public sealed class GameProgressionDatabase : GameStateMachineUser, ILazy
 
     [NonSerialized] public readonly DataContainer<int> PassedLevels = new(PassedLevelsKey, 0, autoLoad: true, autoSave: true);
 
-    /// <summary>The player's money; stored rounded to a whole number, halves to even.</summary>
-    [NonSerialized] public readonly TrackableValue<float> Money = new StoredMoney();
+    /// <summary>
+    /// The player's money; stored rounded to a whole number, halves to even. A double, not a float: a float keeps
+    /// whole numbers exactly only up to 2^24 (16,777,216), and every coin up to the stored int's 2^31 - 1 must count.
+    /// </summary>
+    [NonSerialized] public readonly TrackableValue<double> Money = new StoredMoney();
 
     [NonSerialized] public readonly DataContainer<int> LastSceneNumber = new(LastSceneNumberKey, 1, autoLoad: true, autoSave: true);
 
@@ -54,7 +57,7 @@ public sealed class GameProgressionDatabase : GameStateMachineUser, ILazy
     }
 
     /// <summary>Stores the current <see cref="Money"/>; <paramref name="val"/> is not used (it fits the change event).</summary>
-    public void SaveMoney(float val) => Prefs.SetInt(MoneyKey, DMath.Round(Money.Value));
+    public void SaveMoney(double val) => Prefs.SetInt(MoneyKey, DMath.Round(Money.Value));
 
     protected override void OnEnable()
     {
@@ -82,16 +85,16 @@ public sealed class GameProgressionDatabase : GameStateMachineUser, ILazy
         PassedLevels.Value = PassedLevels.Value + 1;
     }
 
-    protected override void OnApplicationQuit() => SaveMoney(0f);
+    protected override void OnApplicationQuit() => SaveMoney(0);
 
     /// <summary>
     /// Money whose stored amount is read before the first write too. A plain trackable value would let a
     /// write made before any read be replaced by the stored amount on the next read (and the change handler
     /// would then store that old amount), losing the written money.
     /// </summary>
-    private sealed class StoredMoney() : TrackableValue<float>(0f, static () => Prefs.GetInt(MoneyKey, 0))
+    private sealed class StoredMoney() : TrackableValue<double>(0, static () => Prefs.GetInt(MoneyKey, 0))
     {
-        public override float Value
+        public override double Value
         {
             set
             {

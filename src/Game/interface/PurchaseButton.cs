@@ -20,7 +20,7 @@ public class PurchaseButton : DButton
     public float _cost;
 
     // The value subscribed to, kept so that the disable leaves the same one even if the database changed since.
-    [NonSerialized] private TrackableValue<float>? _money;
+    [NonSerialized] private TrackableValue<double>? _money;
 
     /// <summary>
     /// The price. Setting it writes the price label (the cost rounded to a whole number, then "$") at once;
@@ -38,7 +38,7 @@ public class PurchaseButton : DButton
     }
 
     /// <summary>Interactive exactly when <paramref name="money"/> is at least the cost; the associated labels follow.</summary>
-    public void UpdateInteractivity(float money)
+    public void UpdateInteractivity(double money)
     {
         IsInteractive = money >= _cost;
         float alpha = IsInteractive ? 1f : _disabledAlpha;

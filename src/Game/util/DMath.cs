@@ -89,6 +89,12 @@ public static class DMath
     /// <summary>To the nearest whole number, an exact half to the even neighbour (2.5 gives 2, 3.5 gives 4).</summary>
     public static int Round(float val) => (int)MathF.Round(val, MidpointRounding.ToEven);
 
+    /// <summary>
+    /// <see cref="Round(float)"/> for a double, which holds every whole number an int does (money is one). Beyond
+    /// the int range it gives <see cref="int.MaxValue"/> or <see cref="int.MinValue"/>, never a wrapped sign; NaN gives 0.
+    /// </summary>
+    public static int Round(double val) => double.IsNaN(val) ? 0 : (int)Math.Clamp(Math.Round(val, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
+
     /// <summary>|a - b| strictly below the tolerance.</summary>
     public static bool Almost(float a, float b, float tolerance = DefaultTolerance) => MathF.Abs(a - b) < tolerance;
 

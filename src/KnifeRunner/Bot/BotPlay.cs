@@ -27,7 +27,7 @@ public static class BotPlay
     /// </summary>
     public static PlayResult PlayLevel(HeadlessHost host, KnifeBot bot, int maxFrames = 60 * 90)
     {
-        float startMoney = MoneyNow();
+        double startMoney = MoneyNow();
         float startZ = Singleton<PlayerUnit>.GetCanBeNull()?.Transform.Position.Z ?? 0f;
         var machine = EngineObject.FindFirstObjectByType<GameStateMachine>();
         int frames = 0;
@@ -45,7 +45,7 @@ public static class BotPlay
             machine.Exists() && machine.WasWin,
             machine.Exists() && machine.WasLose,
             frames,
-            MoneyNow() - startMoney,
+            (float)(MoneyNow() - startMoney),
             slices,
             checkers.Length,
             CountHazards(),
@@ -73,5 +73,5 @@ public static class BotPlay
     /// <summary>The object a level's obstacles are children of.</summary>
     public const string ObstaclesObject = "Obstacles";
 
-    private static float MoneyNow() => EngineObject.FindFirstObjectByType<GameProgressionDatabase>()?.Money.Value ?? 0f;
+    private static double MoneyNow() => EngineObject.FindFirstObjectByType<GameProgressionDatabase>()?.Money.Value ?? 0;
 }

@@ -25,7 +25,7 @@ public static class EndState
         var machine = EngineObject.FindFirstObjectByType<GameStateMachine>();
         Line(text, $"state {machine?.Last?.GetType().Name ?? "none"}");
         var db = CommonLazyFacade._db;
-        Line(text, $"money {Format(db?.Money.Value ?? 0f)}");
+        Line(text, $"money {Format(db?.Money.Value ?? 0)}");
         Line(text, $"passed {db?.PassedLevels.Value ?? 0}");
         Line(text, $"objects {EngineObject.FindObjectsByType<Transform>(includeInactive: true).Length}");
         var bodies = EngineObject.FindObjectsByType<Rigidbody>()
@@ -54,6 +54,13 @@ public static class EndState
     private static string Format(Vector3 v) => $"({Format(v.X)}, {Format(v.Y)}, {Format(v.Z)})";
 
     private static string Format(Quaternion q) => $"({Format(q.X)}, {Format(q.Y)}, {Format(q.Z)}, {Format(q.W)})";
+
+    // Money is a double: a float would round a large balance.
+    private static string Format(double value)
+    {
+        double rounded = Math.Round(value, Decimals);
+        return (rounded == 0 ? 0 : rounded).ToString("F" + Decimals, CultureInfo.InvariantCulture);
+    }
 
     private static string Format(float value)
     {

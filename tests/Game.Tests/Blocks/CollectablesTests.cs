@@ -28,7 +28,7 @@ public sealed class CollectablesTests : IDisposable
         return pickup;
     }
 
-    private float Money => CommonLazyFacade._db!.Money.Value;
+    private double Money => CommonLazyFacade._db!.Money.Value;
 
     [Theory]
     [InlineData(-1f, 1.5f, true)]
@@ -46,7 +46,7 @@ public sealed class CollectablesTests : IDisposable
         var picks = new List<SceneObject>();
         picker.Picked += picks.Add;
         _host.Step(2);
-        float before = Money;
+        double before = Money;
 
         picker.Transform.Position = coin.Transform.Position;
         _host.Step(2);
@@ -71,7 +71,7 @@ public sealed class CollectablesTests : IDisposable
         first.Picked += _ => picks++;
         second.Picked += _ => picks++;
         _host.Step(2);
-        float before = Money;
+        double before = Money;
 
         first.Transform.Position = coin.Transform.Position + new Vector3(0.1f, 0, 0);
         second.Transform.Position = coin.Transform.Position - new Vector3(0.1f, 0, 0);

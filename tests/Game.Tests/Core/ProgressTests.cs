@@ -56,14 +56,14 @@ public sealed class ProgressTests
         using var host = GameHost.Start();
         Prefs.SetInt(Money, 40);
         var db = host.Add<GameProgressionDatabase>();
-        var changes = new List<float>();
+        var changes = new List<double>();
         db.Money.Changed += changes.Add;
 
         db.Money.Value = 7;
 
         Assert.Equal(7, db.Money.Value);
         Assert.Equal(7, StoredMoney);
-        Assert.Equal([7f], changes);
+        Assert.Equal([7.0], changes);
     }
 
     [Theory]
@@ -81,6 +81,25 @@ public sealed class ProgressTests
 
         Assert.Equal(stored, StoredMoney);
         Assert.Equal(money, db.Money.Value);
+    }
+
+    // 2^24 + 1 is the first whole number a float cannot hold; 2^31 - 1 the most the stored int can.
+    [Theory]
+    [InlineData(16_777_217, 9, 16_777_226)]
+    [InlineData(16_777_216, 1, 16_777_217)]
+    [InlineData(2_147_483_646, 1, 2_147_483_647)]
+    [InlineData(2_147_483_647, 5, 2_147_483_647)]
+    public void Money_keeps_every_coin_up_to_the_largest_stored_amount_and_never_wraps(int stored, int paid, int expected)
+    {
+        Run(
+            first =>
+            {
+                Prefs.SetInt(Money, stored);
+                first.Add<GameProgressionDatabase>();
+                Singleton<PlayerWallet>.Instance.AddMoney(paid);
+                Assert.Equal(expected, StoredMoney);
+            },
+            second => Assert.Equal(expected, second.Add<GameProgressionDatabase>().Money.Value));
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public sealed class DebugHooksTests : IDisposable
         var text = labelObject.AddComponent<Text>();
         labelObject.AddComponent<MoneyLabel>()._label = text;
         var cheats = Place<CheatConsole>(host, c => c._money = money);
-        var changes = new List<float>();
+        var changes = new List<double>();
         db.Money.Changed += changes.Add;
 
         cheats.SetMoney();

@@ -85,7 +85,7 @@ internal sealed class ClaimRig : IDisposable
 
     public Text Caption { get; }
 
-    public static float Money => CommonLazyFacade._db!.Money.Value;
+    public static double Money => CommonLazyFacade._db!.Money.Value;
 
     public static int StoredMoney => Prefs.GetInt(GameProgressionDatabase.MoneyKey, -1);
 

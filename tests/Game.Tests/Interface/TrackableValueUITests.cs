@@ -17,7 +17,7 @@ public sealed class TrackableValueUITests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     /// <summary>A label with an icon, both at a rest scale other than 1, configured before its first enable.</summary>
-    private T Label<T>(Action<T>? configure = null, bool withLabel = true) where T : TrackableValueUI<float>, new()
+    private T Label<T, TValue>(Action<T>? configure = null, bool withLabel = true) where T : TrackableValueUI<TValue>, new()
     {
         var icon = _rig.Element("Icon");
         icon.LocalScale = _iconRest;
@@ -33,13 +33,13 @@ public sealed class TrackableValueUITests : IDisposable
         }, "Label");
     }
 
-    private static Transform Icon(TrackableValueUI<float> label) => label._icon!;
+    private static Transform Icon<TValue>(TrackableValueUI<TValue> label) => label._icon!;
 
     /// <summary>
     /// Steps <paramref name="seconds"/> frame by frame, noting each frame's text and the frames (0 the first
     /// stepped) on which <paramref name="watched"/> left its rest scale; it is back at rest at the end.
     /// </summary>
-    private (List<string> Texts, List<int> PunchStarts) Watch(TrackableValueUI<float> label, Transform watched, Vector3 rest, float seconds)
+    private (List<string> Texts, List<int> PunchStarts) Watch<TValue>(TrackableValueUI<TValue> label, Transform watched, Vector3 rest, float seconds)
     {
         var texts = new List<string>();
         var starts = new List<int>();
@@ -57,7 +57,7 @@ public sealed class TrackableValueUITests : IDisposable
         return (texts, starts);
     }
 
-    private GameProgressionDatabase Database(float money)
+    private GameProgressionDatabase Database(double money)
     {
         var db = _rig.Host.Add<GameProgressionDatabase>();
         db.Money.Value = money;
@@ -74,7 +74,7 @@ public sealed class TrackableValueUITests : IDisposable
     {
         Database(money);
 
-        var label = Label<MoneyLabel>(l => l._useDollarPostfix = dollar);
+        var label = Label<MoneyLabel, double>(l => l._useDollarPostfix = dollar);
 
         Assert.Equal(expected, label._label!.text);
     }
@@ -83,7 +83,7 @@ public sealed class TrackableValueUITests : IDisposable
     public void A_money_count_up_shows_whole_numbers_on_the_way_and_punches_the_icon_once_at_the_end()
     {
         var db = Database(0f);
-        var label = Label<MoneyLabel>(l => l._numericAnimationDuration = 0.5f);
+        var label = Label<MoneyLabel, double>(l => l._numericAnimationDuration = 0.5f);
         _rig.StepSeconds(1f);
 
         db.Money.Value = 40f;
@@ -101,7 +101,7 @@ public sealed class TrackableValueUITests : IDisposable
     public void A_count_up_starts_where_the_last_one_was_headed_even_across_a_disable()
     {
         var value = new TrackableValue<float>(40f);
-        var label = Label<ValueLabel>(l =>
+        var label = Label<ValueLabel, float>(l =>
         {
             l.Source = value;
             l._numericAnimationDuration = 0.5f;
@@ -127,7 +127,7 @@ public sealed class TrackableValueUITests : IDisposable
     public void A_new_count_up_does_not_stop_the_running_one_and_each_punches_at_its_end()
     {
         var value = new TrackableValue<float>(0f);
-        var label = Label<ValueLabel>(l =>
+        var label = Label<ValueLabel, float>(l =>
         {
             l.Source = value;
             l._numericAnimationDuration = 0.5f;
@@ -150,7 +150,7 @@ public sealed class TrackableValueUITests : IDisposable
     public void A_change_punches_only_once_more_than_a_tenth_of_a_second_has_passed_since_the_enable(int frames, bool punches)
     {
         var db = Database(5f);
-        var label = Label<MoneyLabel>(l => l._useDollarPostfix = false);
+        var label = Label<MoneyLabel, double>(l => l._useDollarPostfix = false);
         _rig.Host.Step(frames);
 
         db.Money.Value = 7f;
@@ -168,7 +168,7 @@ public sealed class TrackableValueUITests : IDisposable
     public void The_punch_mode_picks_what_punches_from_its_rest_scale(PunchMode mode, bool withLabel, string icon, bool labelPunches)
     {
         var value = new TrackableValue<float>(1f);
-        var label = Label<ValueLabel>(l =>
+        var label = Label<ValueLabel, float>(l =>
         {
             l.Source = value;
             l._punchMode = mode;
@@ -195,7 +195,7 @@ public sealed class TrackableValueUITests : IDisposable
     [Fact]
     public void The_base_text_is_the_value_own_text_and_a_count_up_needs_a_number()
     {
-        var number = Label<ValueLabel>(l => l.Source = new TrackableValue<float>(12.5f));
+        var number = Label<ValueLabel, float>(l => l.Source = new TrackableValue<float>(12.5f));
         var name = _rig.Make<NameLabel>(l =>
         {
             l._label = InterfaceRig.TextOn(l.Transform);

@@ -94,7 +94,7 @@ internal sealed class FlyingCoinsRig : IDisposable
 
     public FlyingUISpawner Spawner { get; }
 
-    public static float Money => CommonLazyFacade._db!.Money.Value;
+    public static double Money => CommonLazyFacade._db!.Money.Value;
 
     /// <summary>Every coin the pool has made, in the order they are handed out while none is lost.</summary>
     public Transform[] Coins => Enumerable.Range(0, Pool.Transform.ChildCount).Select(Pool.Transform.GetChild).ToArray();

@@ -87,7 +87,7 @@ public sealed class SliceRig : IDisposable
     public BoxCollider TriggerCollider { get; }
     public PlayerKnife Knife { get; }
 
-    public float Money => Database.Money.Value;
+    public double Money => Database.Money.Value;
 
     public Rigidbody First => Obstacle.firstPart!;
     public Rigidbody Second => Obstacle.secondPart!;

@@ -52,7 +52,7 @@ public sealed class SliceTests
         Assert.Equal(0, rig.Money);
 
         rig.SlideKnife();
-        float paid = rig.Money;
+        double paid = rig.Money;
         // Back out and in again: the checker is solid now and pays nothing more.
         rig.Knife.Transform.Position = new Vector3(0, SliceRig.Height, -3);
         rig.Host.Step();

@@ -74,7 +74,7 @@ public sealed class BlocksSandboxPlayTests : IDisposable
     {
         Assert.Equal(Vector3.Zero, _player.Position);
         Assert.True(Root("Interface").Transform.Find("Start Overlay")!.SceneObject.ActiveSelf);
-        float money = CommonLazyFacade._db!.Money.Value;
+        double money = CommonLazyFacade._db!.Money.Value;
 
         StartRun();
         _host.Input.KeyDown(KeyCode.W);

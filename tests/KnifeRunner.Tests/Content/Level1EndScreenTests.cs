@@ -94,7 +94,7 @@ public sealed class Level1EndScreenTests : IDisposable
         float reward = Singleton<Level>.Instance.Reward;
         var amount = win.Transform.Find("Panel/Reward/Amount")!.GetComponent<Text>()!;
         Assert.Equal("+" + reward, amount.text);
-        float moneyBefore = database.Money.Value;
+        double moneyBefore = database.Money.Value;
 
         Press("Next Button");
         // The coins fly into the counter first; the reward is paid when they land and the next level loads after.

@@ -27,7 +27,7 @@ public sealed class Level1FlyingCoinsTests : IDisposable
         var data = SettingsFacade._coreData!.defaultBunchData;
         int size = pool.FreeCount;
         int ticksBefore = Vibration.Pulses.Count;
-        float money = CommonLazyFacade._db!.Money.Value;
+        double money = CommonLazyFacade._db!.Money.Value;
         int completions = 0;
         float started = Time.TimeSinceStart, completed = 0f;
         var lowest = new Vector3(float.MaxValue);
@@ -61,7 +61,7 @@ public sealed class Level1FlyingCoinsTests : IDisposable
     public void Single_coins_from_a_world_point_pay_their_count_into_the_money_after_the_delay()
     {
         var spawner = CommonGameplayFacade._flyingSpawner!;
-        float money = CommonLazyFacade._db!.Money.Value;
+        double money = CommonLazyFacade._db!.Money.Value;
 
         spawner.Spawn(SceneObject.Find("Player")!.Transform.Position, 3, isPositionUI: false, settings: null);
         _level.Host.StepSeconds(SettingsFacade._coreData!.flyingUISettings.updateMoneyDbDelay + 0.1f);

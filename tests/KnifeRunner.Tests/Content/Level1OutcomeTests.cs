@@ -23,7 +23,7 @@ public sealed class Level1OutcomeTests : IDisposable
 
     public void Dispose() => _level.Dispose();
 
-    private static float Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
+    private static double Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
 
     private static GameStateMachine Machine => EngineObject.FindFirstObjectByType<GameStateMachine>()!;
 
@@ -48,7 +48,7 @@ public sealed class Level1OutcomeTests : IDisposable
 
         _level.Pilot.Fly(Routes.ThroughEveryObstacle(), until: () => Money > 0);
 
-        float paid = Money;
+        double paid = Money;
         Assert.InRange(paid, crate.sliceEffects!.minMoney, crate.sliceEffects.maxMoney - 1);
         Assert.Equal(["+" + paid], Signs);
         Assert.All(halves, h => Assert.False(h.isKinematic));

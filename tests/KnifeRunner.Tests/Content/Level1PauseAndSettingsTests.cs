@@ -33,7 +33,7 @@ public sealed class Level1PauseAndSettingsTests : IDisposable
 
     private static bool SettingsShown => Menus.settings!.SceneObject.ActiveSelf;
 
-    private static float Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
+    private static double Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
 
     private void Key(KeyCode key)
     {

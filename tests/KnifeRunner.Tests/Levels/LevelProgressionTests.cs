@@ -32,7 +32,7 @@ public sealed class LevelProgressionTests : IDisposable
     /// <summary>The number of the open level, as its own <see cref="Level"/> says.</summary>
     private static int ActiveLevel => EngineObject.FindFirstObjectByType<Level>()!.SceneNumber;
 
-    private static float Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
+    private static double Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
 
     /// <summary>Lets the bot play until another scene than <paramref name="scene"/> is open; the frames are a budget.</summary>
     private void PlayOn(string scene, int frames = 60 * 70)
@@ -67,7 +67,7 @@ public sealed class LevelProgressionTests : IDisposable
             Assert.Equal($"Level_{level}", ActiveScene);
             Assert.Equal(level - 1, SaveSystem.Load(GameProgressionDatabase.PassedLevelsKey, 0));
             layouts.Add(Layout());
-            float money = Money;
+            double money = Money;
 
             PlayOn($"Level_{level}");
 

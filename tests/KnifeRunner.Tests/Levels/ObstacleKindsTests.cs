@@ -32,7 +32,7 @@ public sealed class ObstacleKindsTests : IDisposable
 
     private static GameStateMachine Machine => EngineObject.FindFirstObjectByType<GameStateMachine>()!;
 
-    private static float Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
+    private static double Money => Singleton<GameProgressionDatabase>.Instance.Money.Value;
 
     private void OpenGallery()
     {
