@@ -16,4 +16,11 @@ public sealed record AnalyticsClients(IAppMetricaClient AppMetrica, IAppsFlyerCl
         var recorder = new AnalyticsRecorder(Path.Combine(dataDirectory, FolderName, AnalyticsRecorder.FileName));
         return new AnalyticsClients(recorder, recorder, recorder);
     }
+
+    /// <summary>Waits until the calls made to the clients that are recorders are in their files (at engine stop).</summary>
+    internal void WaitForRecords()
+    {
+        foreach (var client in new object[] { AppMetrica, AppsFlyer, Facebook }.Distinct())
+            (client as AnalyticsRecorder)?.WaitForWrites();
+    }
 }

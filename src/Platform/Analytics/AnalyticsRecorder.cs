@@ -6,8 +6,8 @@ namespace Platform.Analytics;
 
 /// <summary>
 /// Stands in for the three analytics services where their vendor libraries do not exist (desktop and
-/// headless runs): every call is kept in <see cref="Calls"/>, logged at debug level and appended to a JSON
-/// Lines file as one object per line, for example
+/// headless runs): every call is logged at debug level and appended to a JSON Lines file as one object per
+/// line, for example
 /// <code>
 /// {"time":"2026-01-02T03:04:05.678Z","frame":12,"service":"AppMetrica","call":"ReportEvent","event":"level_start","parameters":{"level_number":"1"}}
 /// </code>
@@ -16,10 +16,10 @@ namespace Platform.Analytics;
 /// </summary>
 /// <remarks>
 /// The file is appended to, not rewritten like the stores: it only grows, and a rewrite per event would
-/// cost a copy of the whole history. Each line is flushed to the disk as it is written, so a crash loses at
-/// most the line being written; a torn last line left by one is closed off before the next is appended, so
-/// it spoils only itself. A failed write is logged once per run of failures and the call stays in memory;
-/// it never reaches the game, which does not wait for analytics.
+/// cost a copy of the whole history. The lines are appended and flushed to the disk on a worker thread, and the
+/// file is kept to a few MiB by moving full ones aside (<see cref="RecordFile"/>). The last
+/// <see cref="RecentCallCount"/> calls stay in memory for a look (<see cref="Calls"/>); the game never waits for
+/// analytics.
 /// </remarks>
 public sealed class AnalyticsRecorder : IAppMetricaClient, IAppsFlyerClient, IFacebookClient
 {
@@ -29,24 +29,29 @@ public sealed class AnalyticsRecorder : IAppMetricaClient, IAppsFlyerClient, IFa
     public const string AppsFlyerService = "AppsFlyer";
     public const string FacebookService = "Facebook";
 
+    /// <summary>How many of the latest calls <see cref="Calls"/> keeps.</summary>
+    public const int RecentCallCount = 64;
+
     private static readonly IReadOnlyDictionary<string, string> _noParameters = new Dictionary<string, string>();
 
-    private readonly List<AnalyticsCall> _calls = [];
-    private bool _checkedTail;
-    private bool _failing;
+    private readonly List<AnalyticsCall> _recentCalls = [];
+    private readonly RecordFile _file;
 
     public AnalyticsRecorder(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        FilePath = Path.GetFullPath(filePath);
+        _file = new RecordFile(Path.GetFullPath(filePath));
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.Path;
 
-    /// <summary>Every call made to this recorder, in order, whether or not it reached the file.</summary>
-    public IReadOnlyList<AnalyticsCall> Calls => _calls;
+    /// <summary>The latest calls made to this recorder (at most <see cref="RecentCallCount"/>), oldest first, whether or not they reached the file.</summary>
+    public IReadOnlyList<AnalyticsCall> Calls => _recentCalls;
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Blocks until every call so far is in the file, or its failure logged.</summary>
+    public void WaitForWrites() => _file.WaitForWrites();
 
     void IAppMetricaClient.ReportEvent(string eventName, IReadOnlyDictionary<string, string> parameters)
     {
@@ -90,10 +95,12 @@ public sealed class AnalyticsRecorder : IAppMetricaClient, IAppsFlyerClient, IFa
     private void Record(string service, string call, string? eventName, IReadOnlyDictionary<string, string> parameters)
     {
         var record = new AnalyticsCall(service, call, eventName, parameters, Engine.Current is null ? 0 : Time.FrameCount);
-        _calls.Add(record);
+        if (_recentCalls.Count == RecentCallCount)
+            _recentCalls.RemoveAt(0);
+        _recentCalls.Add(record);
         var line = ToJsonLine(record, DateTime.UtcNow);
         Log.Debug("Analytics: " + line);
-        Append(line);
+        _file.Append(line);
     }
 
     private static string ToJsonLine(AnalyticsCall record, DateTime timeUtc)
@@ -120,43 +127,5 @@ public sealed class AnalyticsRecorder : IAppMetricaClient, IAppsFlyerClient, IFa
         }
 
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-    }
-
-    private void Append(string line)
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            // Only a line torn by an earlier launch can be open at the end; this launch always ends its lines.
-            var closeTornLine = !_checkedTail && !EndsWithNewLineOrIsEmpty();
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            if (closeTornLine)
-                stream.WriteByte((byte)'\n');
-            _checkedTail = true;
-            stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
-            stream.Flush(flushToDisk: true);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            if (!_failing)
-                Log.Error($"Could not write {FilePath}; analytics calls are kept in memory only until it can be written again.", failure);
-            _failing = true;
-            return;
-        }
-
-        if (_failing)
-            Log.Info($"{FilePath} is written again.");
-        _failing = false;
-    }
-
-    private bool EndsWithNewLineOrIsEmpty()
-    {
-        if (!File.Exists(FilePath))
-            return true;
-        using var reader = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (reader.Length == 0)
-            return true;
-        reader.Seek(-1, SeekOrigin.End);
-        return reader.ReadByte() == '\n';
     }
 }

@@ -23,6 +23,7 @@ public sealed class AnalyticsRecorderTests : IDisposable
         AnalyticsServices.AppMetrica.SendEventsBuffer();
 
         var recorder = Assert.IsType<AnalyticsRecorder>(host.Engine.Analytics.AppMetrica);
+        recorder.WaitForWrites();
         Assert.Same(recorder, host.Engine.Analytics.AppsFlyer);
         Assert.Same(recorder, host.Engine.Analytics.Facebook);
         var lines = ReadLines(Path.Combine(host.DataDirectory, "analytics", "events.jsonl"));
@@ -57,6 +58,7 @@ public sealed class AnalyticsRecorderTests : IDisposable
         });
 
         AnalyticsServices.AppsFlyer.StartSdk();
+        chosen.WaitForWrites();
 
         Assert.Same(clients, host.Engine.Analytics);
         Assert.Equal("StartSdk", Assert.Single(chosen.Calls).Call);
@@ -73,10 +75,11 @@ public sealed class AnalyticsRecorderTests : IDisposable
         var path = _temp.File("analytics/events.jsonl");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, earlier);
-        IAppsFlyerClient recorder = new AnalyticsRecorder(path);
+        var recorder = new AnalyticsRecorder(path);
 
-        recorder.StartSdk();
-        recorder.StartSdk();
+        ((IAppsFlyerClient)recorder).StartSdk();
+        ((IAppsFlyerClient)recorder).StartSdk();
+        recorder.WaitForWrites();
 
         var text = File.ReadAllText(path);
         var kept = earlier.Length == 0 || earlier.EndsWith('\n') ? earlier : earlier + "\n";
@@ -97,6 +100,7 @@ public sealed class AnalyticsRecorderTests : IDisposable
         var recorder = new AnalyticsRecorder(path);
 
         ((IAppsFlyerClient)recorder).InitSdk(devKey, "");
+        recorder.WaitForWrites();
 
         var call = Assert.Single(recorder.Calls);
         Assert.Equal(recorded, call.Parameters["devKey"]);
@@ -135,10 +139,39 @@ public sealed class AnalyticsRecorderTests : IDisposable
         using var capture = new LogCapture();
 
         appMetrica.ReportEvent("level_start", new Dictionary<string, string>());
+        recorder.WaitForWrites();
         appMetrica.SendEventsBuffer();
+        recorder.WaitForWrites();
 
         Assert.Equal(2, recorder.Calls.Count);
         Assert.Contains(recorder.FilePath, Assert.Single(capture.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_full_file_is_moved_aside_with_only_the_last_few_kept_and_memory_holds_only_the_latest_calls()
+    {
+        var path = _temp.File("analytics/events.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var full = new string('x', (int)RecordFile.MaxBytes) + "\n";
+        var recorder = new AnalyticsRecorder(path);
+        IAppsFlyerClient appsFlyer = recorder;
+        for (var launch = 0; launch < 5; launch++)
+        {
+            File.WriteAllText(path, full);
+            appsFlyer.StartSdk();
+            recorder.WaitForWrites();
+            Assert.Equal("StartSdk", JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("call").GetString());
+        }
+
+        Assert.Equal(
+            ["events.1.jsonl", "events.2.jsonl", "events.3.jsonl", "events.jsonl"],
+            Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.All(Enumerable.Range(1, 3), age => Assert.Equal(full.Length, new FileInfo(_temp.File($"analytics/events.{age}.jsonl")).Length));
+
+        for (var call = 0; call < 2 * AnalyticsRecorder.RecentCallCount; call++)
+            appsFlyer.InitSdk("", call.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(AnalyticsRecorder.RecentCallCount, recorder.Calls.Count);
+        Assert.Equal("127", recorder.Calls[^1].Parameters["appId"]);
     }
 
     private static List<JsonDocument> ReadLines(string path) =>

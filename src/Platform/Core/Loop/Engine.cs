@@ -230,7 +230,10 @@ public sealed class Engine : IDisposable
         FlushStoresAndWait();
     }
 
-    /// <summary>Quits (if not done yet), closes every scene, stops the systems and clears <see cref="Current"/>.</summary>
+    /// <summary>
+    /// Quits (if not done yet), closes every scene, waits until the stores and the recorded analytics calls are in
+    /// their files, stops the systems and clears <see cref="Current"/>.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -241,6 +244,7 @@ public sealed class Engine : IDisposable
             RunQuit();
             Scenes.UnloadAll();
             FlushStoresAndWait();
+            Analytics.WaitForRecords();
             foreach (var s in SystemList)
             {
                 try
