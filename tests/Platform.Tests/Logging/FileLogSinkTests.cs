@@ -44,6 +44,32 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.EndsWith("[WARNING] two" + Environment.NewLine, ReadWhileOpen(second.FilePath));
     }
 
+    [Fact]
+    public void A_full_file_is_followed_by_a_new_one_and_only_the_newest_few_of_the_stem_are_kept()
+    {
+        for (var day = 1; day <= 5; day++)
+        {
+            var old = _temp.File($"my-game-202401{day:00}-120000.log");
+            File.WriteAllText(old, "old");
+            File.SetLastWriteTimeUtc(old, new DateTime(2024, 1, day, 12, 0, 0, DateTimeKind.Utc));
+        }
+        string[] foreign = ["other-20240101-120000.log", "my-game-notes.log", "my-game-20240101-120000.txt"];
+        foreach (var name in foreign)
+            File.WriteAllText(_temp.File(name), "not ours");
+
+        using (var sink = new FileLogSink(_temp.Path, "my-game", _start, maxFileBytes: 200, keptFiles: 3))
+        {
+            for (var line = 0; line < 12; line++)
+                sink.OnLog(new LogEntry(LogLevel.Info, $"line {line} {new string('.', 40)}", null, _start));
+        }
+
+        var kept = Directory.GetFiles(_temp.Path).Select(Path.GetFileName).Except(foreign).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(["my-game-20240506-070809-1.log", "my-game-20240506-070809-2.log", "my-game-20240506-070809-3.log"], kept);
+        Assert.All(kept, name => Assert.InRange(new FileInfo(_temp.File(name!)).Length, 1, 200 + 100));
+        Assert.Contains("line 11 ", File.ReadAllText(_temp.File(kept[^1]!)));
+        Assert.All(foreign, name => Assert.Equal("not ours", File.ReadAllText(_temp.File(name))));
+    }
+
     private static string ReadWhileOpen(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
