@@ -46,6 +46,8 @@ internal sealed class LaunchOptionSet
             problem = $"--size takes WIDTHxHEIGHT in pixels, width {MinWidth} to {MaxSide} and height {MinHeight} to {MaxSide} (e.g. 1280x720); '{Shorten(size)}' is not.";
         else if (parse.GetValue(_level) is not null && parse.GetValue(_scene) is not null)
             problem = "Give --level or --scene, not both.";
+        else if (parse.GetValue(_dataDir) is { } dataDir && string.IsNullOrWhiteSpace(dataDir))
+            problem = "--data-dir takes a folder, not an empty name (leave it out for the default folder).";
         else if (parse.GetValue(_headless) && parse.GetValue(_frames) is null)
             problem = "--headless needs --frames N: a run without a window must know when to stop.";
         else if (parse.GetValue(_headless) && parse.GetValue(_screenshot) is not null)

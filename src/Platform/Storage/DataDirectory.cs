@@ -9,7 +9,9 @@ public static class DataDirectory
     /// else <c>~/.local/share/</c><paramref name="applicationName"/>; elsewhere a folder of that name in the per-user
     /// local application data folder.
     /// </summary>
-    /// <param name="overridePath">The folder asked for (--data-dir), or null or blank for the default.</param>
+    /// <param name="overridePath">The folder asked for (--data-dir), or null for the default.</param>
+    /// <exception cref="ArgumentException"><paramref name="overridePath"/> is empty or blank: that names no folder, and
+    /// taking it for the default would put a run meant to be kept apart on the player's own saves.</exception>
     /// <param name="applicationName">A plain folder name (<see cref="EngineOptions.ApplicationName"/>).</param>
     public static string Resolve(string? overridePath, string applicationName) =>
         Resolve(
@@ -23,8 +25,12 @@ public static class DataDirectory
     internal static string Resolve(
         string? overridePath, string applicationName, bool isLinux, Func<string, string?> environment, string home, string localAppData)
     {
-        if (!string.IsNullOrWhiteSpace(overridePath))
+        if (overridePath is not null)
+        {
+            if (string.IsNullOrWhiteSpace(overridePath))
+                throw new ArgumentException("An empty data directory names no folder; give one, or none for the default.", nameof(overridePath));
             return Path.GetFullPath(overridePath);
+        }
         CheckPlainName(applicationName, nameof(applicationName));
 
         if (!isLinux)

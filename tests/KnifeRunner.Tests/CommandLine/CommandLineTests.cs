@@ -70,6 +70,19 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", output);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void An_empty_data_directory_is_an_option_error_not_the_default_folder(string dataDir)
+    {
+        var error = new StringWriter();
+
+        var code = Hosting.CommandLine.Run(["--headless", "--scene", "SpineTest", "--frames", "1", "--data-dir", dataDir], new StringWriter(), error);
+
+        Assert.Equal(ExitCodes.BadUsage, code);
+        Assert.StartsWith("--data-dir takes a folder, not an empty name", error.ToString());
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {

@@ -31,6 +31,12 @@ public sealed class DataDirectoryTests
 
     [Theory]
     [InlineData("")]
+    [InlineData(" ")]
+    public void An_empty_override_is_refused_rather_than_taken_for_the_default(string overridePath) =>
+        Assert.Throws<ArgumentException>(() => DataDirectory.Resolve(overridePath, App, true, _ => "/xdg", Home, LocalAppData));
+
+    [Theory]
+    [InlineData("")]
     [InlineData("..")]
     [InlineData("saves/my-game")]
     public void An_application_name_that_is_no_plain_folder_name_is_refused(string name) =>
