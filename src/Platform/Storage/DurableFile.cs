@@ -74,7 +74,7 @@ public static class DurableFile
         // The renames are not flushed to the disk: that costs a directory sync per write, and a power cut
         // that loses one leaves the previous file, which is readable.
         ClearTheWay(path);
-        if (File.Exists(path))
+        if (HoldsAFile(path))
         {
             var backup = path + BackupSuffix;
             ClearTheWay(backup);
@@ -179,7 +179,7 @@ public static class DurableFile
             return ReadOutcome.Bad;
         }
 
-        if (!File.Exists(path))
+        if (!HoldsAFile(path))
             return ReadOutcome.Missing;
 
         byte[] bytes;
@@ -224,6 +224,28 @@ public static class DurableFile
             value = default;
             reason = $"{failure.GetType().Name}: {failure.Message}";
             return ReadOutcome.Bad;
+        }
+    }
+
+    /// <summary>
+    /// Whether a file stands at <paramref name="path"/>: a regular file, or a link that leads to one. A link that
+    /// leads nowhere (or round in a loop) holds none: reading goes to the backup, and a write replaces the link
+    /// instead of moving it to the backup over the good file there.
+    /// </summary>
+    private static bool HoldsAFile(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists)
+            return false;
+        if (file.LinkTarget is null)
+            return true;
+        try
+        {
+            return file.ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true };
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 

@@ -120,6 +120,28 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal(3, Open(store, _temp.File(store + ".json.bak")).Get());
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_link_that_leads_to_no_file_is_no_file_the_backup_is_used_and_a_write_replaces_the_link(string store, bool loops)
+    {
+        WriteMoney(store, 1);
+        WriteMoney(store, 2);
+        var path = _temp.File(store + ".json");
+        File.Delete(path);
+        File.CreateSymbolicLink(path, loops ? path : path + ".nowhere");
+        using var capture = new LogCapture();
+
+        var money = Open(store);
+        Assert.Equal(1, money.Get());
+        money.Set(3);
+        money.FlushAndWait();
+
+        Assert.Empty(capture.Errors);
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(3, Open(store).Get());
+        Assert.Equal(1, Open(store, path + ".bak").Get());
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Stores))]
     [UnsupportedOSPlatform("windows")]
