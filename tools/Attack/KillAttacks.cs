@@ -1,4 +1,3 @@
-using Platform.Logging;
 using Platform.Storage;
 
 namespace Attack;
@@ -39,36 +38,15 @@ internal static class KillAttacks
 
     private static (int Money, string? Failure) ReadBack(string data)
     {
-        var errors = new List<string>();
-        var listener = new Listener(errors);
-        Log.AddListener(listener);
-        try
-        {
-            var money = new PreferencesStore(data).GetInt("Money", 0);
-            _ = new SaveStore(data);
-            if (errors.Count > 0)
-                return (money, $"the stores do not read back cleanly: {errors[0]}");
-            if (Directory.EnumerateFileSystemEntries(data, "*.corrupt-*").FirstOrDefault() is { } aside)
-                return (money, $"{Path.GetFileName(aside)} was set aside");
-            if (Directory.EnumerateFiles(data, "*.bak").FirstOrDefault(f => new FileInfo(f).Length == 0) is { } empty)
-                return (money, $"{Path.GetFileName(empty)} is empty");
-            return (money, null);
-        }
-        finally
-        {
-            Log.RemoveListener(listener);
-        }
-    }
-
-    private sealed class Listener(List<string> errors) : ILogListener
-    {
-        public void OnLog(in LogEntry entry)
-        {
-            if (entry.Level == LogLevel.Error)
-            {
-                lock (errors)
-                    errors.Add(entry.Message);
-            }
-        }
+        using var errors = new ErrorLog();
+        var money = new PreferencesStore(data).GetInt("Money", 0);
+        _ = new SaveStore(data);
+        if (errors.First is { } error)
+            return (money, $"the stores do not read back cleanly: {error}");
+        if (Directory.EnumerateFileSystemEntries(data, "*.corrupt-*").FirstOrDefault() is { } aside)
+            return (money, $"{Path.GetFileName(aside)} was set aside");
+        if (Directory.EnumerateFiles(data, "*.bak").FirstOrDefault(f => new FileInfo(f).Length == 0) is { } empty)
+            return (money, $"{Path.GetFileName(empty)} is empty");
+        return (money, null);
     }
 }

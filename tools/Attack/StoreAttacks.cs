@@ -1,5 +1,4 @@
 using System.Text;
-using Platform.Logging;
 using Platform.Storage;
 
 namespace Attack;
@@ -102,11 +101,11 @@ internal static class StoreAttacks
     /// </summary>
     private static string? ReadsBack(string data, string store, Outcome outcome)
     {
-        using var errors = new ErrorCount();
+        using var errors = new ErrorLog();
         var prefs = new PreferencesStore(data);
         var save = new SaveStore(data);
-        if (errors.Count > 0)
-            return $"the stores do not read back cleanly: {errors.First}";
+        if (errors.First is { } error)
+            return $"the stores do not read back cleanly: {error}";
 
         var (money, passed) = outcome switch
         {
@@ -225,25 +224,5 @@ internal static class StoreAttacks
     {
         using var chown = System.Diagnostics.Process.Start("chown", ["-R", "-h", "65534:65534", folder])!;
         chown.WaitForExit();
-    }
-
-    /// <summary>Counts the errors the platform logs in this process while it is alive.</summary>
-    private sealed class ErrorCount : ILogListener, IDisposable
-    {
-        public ErrorCount() => Log.AddListener(this);
-
-        public int Count { get; private set; }
-
-        public string? First { get; private set; }
-
-        public void OnLog(in LogEntry entry)
-        {
-            if (entry.Level != LogLevel.Error)
-                return;
-            Count++;
-            First ??= entry.Message;
-        }
-
-        public void Dispose() => Log.RemoveListener(this);
     }
 }
