@@ -119,9 +119,9 @@ public sealed class ScriptedInputSource : IInputSource
             frame.ButtonsReleased[b] = _released[b];
         }
         frame.KeysHeld.Clear();
-        frame.KeysHeld.UnionWith(_keysHeld);
-        frame.KeysPressed.UnionWith(_keysPressed);
-        frame.KeysReleased.UnionWith(_keysReleased);
+        CopyInto(frame.KeysHeld, _keysHeld);
+        CopyInto(frame.KeysPressed, _keysPressed);
+        CopyInto(frame.KeysReleased, _keysReleased);
         if (PointerAsTouch)
             AddPointerTouch(frame);
         frame.Touches.AddRange(_extraTouches);
@@ -130,6 +130,13 @@ public sealed class ScriptedInputSource : IInputSource
         Array.Clear(_released);
         _keysPressed.Clear();
         _keysReleased.Clear();
+    }
+
+    // One by one: UnionWith takes the set as a sequence and boxes its enumerator, every frame.
+    private static void CopyInto(HashSet<KeyCode> to, HashSet<KeyCode> from)
+    {
+        foreach (var key in from)
+            to.Add(key);
     }
 
     private void AddPointerTouch(InputFrame frame)
