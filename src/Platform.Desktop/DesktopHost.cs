@@ -132,8 +132,12 @@ public static class DesktopHost
             string? scene;
             try
             {
-                // A scripted source (demos, screenshots after a drag) replaces the mouse and keyboard.
-                engine = new Engine(options.Engine with { Headless = false, InputSource = options.Engine.InputSource ?? new DesktopInputSource() });
+                // A scripted source (demos, screenshots after a drag) replaces the mouse and keyboard; the
+                // screen is still the window, whatever size the source believes in.
+                IInputSource input = options.Engine.InputSource is { } given ? new WindowSizedInput(given) : new DesktopInputSource();
+                if (options.WrapInput is { } wrap)
+                    input = wrap(input);
+                engine = new Engine(options.Engine with { Headless = false, InputSource = input });
                 options.Configure?.Invoke(engine);
                 if (!ShowWindow(multisampling, options))
                     return DesktopExit.NoDisplay;

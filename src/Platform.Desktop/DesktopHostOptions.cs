@@ -3,7 +3,10 @@ namespace Platform.Desktop;
 /// <summary>How the desktop host opens its window and what it runs in it.</summary>
 public sealed record DesktopHostOptions
 {
-    /// <summary>The engine to start; the host sets <see cref="EngineOptions.Headless"/> off and its own input source.</summary>
+    /// <summary>
+    /// The engine to start; the host sets <see cref="EngineOptions.Headless"/> off, and takes the window's mouse,
+    /// keyboard and pad unless an input source is given.
+    /// </summary>
     public required EngineOptions Engine { get; init; }
 
     public string Title { get; init; } = "Knife Runner";
@@ -30,6 +33,12 @@ public sealed record DesktopHostOptions
     /// closes, so they can free their GPU resources.
     /// </summary>
     public IReadOnlyList<IOverlayRenderer> Overlays { get; init; } = [];
+
+    /// <summary>
+    /// Given the input the host is about to run with (the window's, or <see cref="EngineOptions.InputSource"/>
+    /// sized to the window), returns the source to run with instead: a recorder around it, for one.
+    /// </summary>
+    public Func<IInputSource, IInputSource>? WrapInput { get; init; }
 
     /// <summary>Write a PNG of the window here after <see cref="Frames"/> frames, then stop.</summary>
     public string? ScreenshotPath { get; init; }
