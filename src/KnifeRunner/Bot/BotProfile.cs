@@ -14,6 +14,9 @@ public sealed record BotProfile
         Costs = PlanCosts.Careful with { Near = 20f, NearMargin = 0.2f },
     };
 
+    /// <summary>The demo of <c>--autoplay</c>: the greedy play, level after level, claiming each win and retrying each loss.</summary>
+    public static BotProfile Demo { get; } = Greedy with { Name = "demo", PlaysOn = true };
+
     /// <summary>Taps to play, puts a finger down and never moves it.</summary>
     public static BotProfile StillFinger { get; } = new() { Name = "still", HoldsStill = true };
 

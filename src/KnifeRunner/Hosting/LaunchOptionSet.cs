@@ -24,13 +24,15 @@ internal sealed class LaunchOptionSet
     private readonly Option<bool> _mute = new("--mute") { Description = "Play without opening the sound device." };
     private readonly Option<string?> _inputScript = new("--input-script") { Description = $"Take the pointer and keys from a script (a text file of at most {InputScript.MaxBytes / (1024 * 1024)} MiB) instead of the mouse and keyboard." };
     private readonly Option<string?> _endState = new("--end-state") { Description = "Write what a headless run ended with (bodies, money, frames) to this file, to compare runs." };
-    private readonly Option<string?> _size = new("--size") { Description = $"Window size WIDTHxHEIGHT in pixels, width {MinWidth} to {MaxSide} and height {MinHeight} to {MaxSide}, e.g. 1280x720 (overrides the saved setting)." };
+    private readonly Option<string?> _record = new("--record") { Description = "Write the session's input (pointer, keys, pad; window or headless) to this file as an input script, for --input-script to replay. Writes a new file or replaces an earlier recording." };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the bot play, in the window as a demo or headless: it plays each level, claims or retries, and plays on." };
+    private readonly Option<string?> _size = new("--size") { Description = $"Window size WIDTHxHEIGHT in pixels, width {MinWidth} to {MaxSide} and height {MinHeight} to {MaxSide}, e.g. 1280x720 (overrides the saved setting; headless, the screen the interface and cameras are laid out for)." };
 
     public LaunchOptionSet()
     {
         Root = new RootCommand("Knife Runner: drag up and down to slice, dodge the red, reach the gate.")
         {
-            _level, _scene, _dataDir, _content, _headless, _frames, _screenshot, _seed, _dev, _fullscreen, _mute, _inputScript, _endState, _size,
+            _level, _scene, _dataDir, _content, _headless, _frames, _screenshot, _seed, _dev, _fullscreen, _mute, _inputScript, _record, _autoplay, _endState, _size,
         };
     }
 
@@ -52,6 +54,8 @@ internal sealed class LaunchOptionSet
             problem = "--headless needs --frames N: a run without a window must know when to stop.";
         else if (parse.GetValue(_headless) && parse.GetValue(_screenshot) is not null)
             problem = "--screenshot needs the window; leave out --headless.";
+        else if (parse.GetValue(_autoplay) && parse.GetValue(_inputScript) is not null)
+            problem = "Give --autoplay or --input-script, not both: each is the run's input.";
         else if (!parse.GetValue(_headless) && parse.GetValue(_endState) is not null)
             problem = "--end-state needs --headless: a run in the window has no fixed steps to repeat.";
         if (problem is not null)
@@ -71,6 +75,8 @@ internal sealed class LaunchOptionSet
             Fullscreen = parse.GetValue(_fullscreen),
             Mute = parse.GetValue(_mute),
             InputScript = parse.GetValue(_inputScript),
+            Record = parse.GetValue(_record),
+            Autoplay = parse.GetValue(_autoplay),
             EndState = parse.GetValue(_endState),
             Size = window,
         };
@@ -103,5 +109,5 @@ internal sealed class LaunchOptionSet
     };
 
     // A value quoted back is cut short: it may be anything a caller pasted.
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+    internal static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 }

@@ -16,5 +16,7 @@ public sealed record LaunchOptions
     public bool Mute { get; init; }
     public string? InputScript { get; init; }
     public string? EndState { get; init; }
+    public string? Record { get; init; }
+    public bool Autoplay { get; init; }
     public (int Width, int Height)? Size { get; init; }
 }

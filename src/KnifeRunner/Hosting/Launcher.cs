@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using KnifeRunner.Bot;
 using KnifeRunner.Diagnostics;
 using Platform;
 using Platform.Audio;
@@ -71,14 +75,15 @@ public static class Launcher
             Log.Warning($"Logging to the console only: the log folder under '{dataDirectory}' can't be written ({e.Message}).");
         }
 
+        RecordFile? record = null;
         try
         {
-            ScriptedInputSource? input = null;
+            ScriptedInputSource? script = null;
             if (options.InputScript is { } scriptPath)
             {
                 try
                 {
-                    input = InputScript.Load(scriptPath);
+                    script = InputScript.Load(scriptPath);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
                 {
@@ -87,9 +92,43 @@ public static class Launcher
                     return ExitCodes.BadUsage;
                 }
             }
-            return options.Headless
-                ? RunHeadless(options, engineOptions with { Headless = true, InputSource = input ?? new ScriptedInputSource() }, error)
-                : RunDesktop(options, engineOptions with { Headless = false, InputSource = input });
+            if (options.Record is { } recordPath && (record = RecordFile.Claim(recordPath, out var problem)) is null)
+            {
+                error.WriteLine(problem);
+                error.WriteLine(CommandLine.Hint);
+                return ExitCodes.BadUsage;
+            }
+            IInputSource? input = script;
+            if (options.Autoplay)
+            {
+                script = new ScriptedInputSource();
+                input = new BotInputSource(new KnifeBot(script, BotProfile.Demo), script);
+            }
+            InputRecorder? recorder = null;
+            int exit;
+            if (options.Headless)
+            {
+                // Headless, the screen is what the input says it is: the size asked for, or the script's own.
+                script ??= new ScriptedInputSource();
+                if (options.Size is { } size)
+                    script.ScreenSize = new Vector2(size.Width, size.Height);
+                input ??= script;
+                if (record is not null)
+                    input = recorder = new InputRecorder(input);
+                exit = RunHeadless(options, engineOptions with { Headless = true, InputSource = input }, error);
+            }
+            else
+            {
+                Func<IInputSource, IInputSource>? wrap = record is null ? null : source => recorder = new InputRecorder(source);
+                exit = RunDesktop(options, engineOptions with { Headless = false, InputSource = input }, wrap);
+            }
+            if (record is not null && recorder is { Frames: > 0 })
+            {
+                if (!WriteRecording(record, recorder, options, error))
+                    return exit == ExitCodes.Success ? ExitCodes.BadUsage : exit;
+                record = null;
+            }
+            return exit;
         }
         catch (ContentException e)
         {
@@ -98,6 +137,8 @@ public static class Launcher
         }
         finally
         {
+            // A session that recorded nothing leaves the name as it was.
+            record?.Discard();
             Log.RemoveListener(console);
             if (file is not null)
             {
@@ -147,7 +188,30 @@ public static class Launcher
         return ExitCodes.Success;
     }
 
-    private static int RunDesktop(LaunchOptions options, EngineOptions engineOptions)
+    /// <summary>Writes what <paramref name="recorder"/> took down, with a header that says how to replay it; false after saying why it could not.</summary>
+    private static bool WriteRecording(RecordFile record, InputRecorder recorder, LaunchOptions options, TextWriter error)
+    {
+        var start = options.Scene is { } scene ? $" --scene {scene}" : options.Level is { } level ? $" --level {level}" : "";
+        var header = new StringBuilder()
+            .Append(CultureInfo.InvariantCulture, $"# {recorder.Frames} frames. Replay: --input-script FILE{start} --seed {options.Seed}")
+            .Append(options.Level is null && options.Scene is null ? ", from the same saved progress" : "")
+            .Append(", on a screen of the size below; headless, each frame lasts 1/60 s.\n");
+        if (recorder.Stopped)
+            header.Append("# The recording stopped early: an input script holds at most 4 MiB.\n");
+        try
+        {
+            record.Write(header.ToString(), recorder.Text);
+            Log.Info($"Wrote the input of {recorder.Frames} frames to '{record.Path}'.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Could not write the recording to '{record.Path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static int RunDesktop(LaunchOptions options, EngineOptions engineOptions, Func<IInputSource, IInputSource>? wrapInput)
     {
         var (width, height) = options.Size ?? (1280, 720);
         var exit = DesktopHost.Run(new DesktopHostOptions
@@ -159,6 +223,7 @@ public static class Launcher
             Configure = engine => ConfigureEngine(engine, options),
             Overlays = [new InterfaceRenderer()],
             ChooseScene = engine => ChooseScene(options, engine),
+            WrapInput = wrapInput,
             ScreenshotPath = options.Screenshot,
             Frames = options.Frames ?? DefaultScreenshotFrames,
         });

@@ -90,6 +90,8 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(ExitCodes.Success, code);
         Assert.Contains("--input-script", output);
+        Assert.Contains("--record", output);
+        Assert.Contains("--autoplay", output);
         Assert.Contains("width 320 to 16384 and height 240 to 16384", output);
     }
 
