@@ -74,8 +74,13 @@ internal static class PlayCommand
             using var host = HeadlessHost.Start(new EngineOptions { ContentRoot = content, DataDirectory = data, Seed = seed });
             AudioSystem.AddTo(host.Engine, new NullAudioDevice());
             host.LoadScene(scene);
-            var bot = new KnifeBot(host.Input, profile) { Recording = recording };
-            return BotPlay.PlayLevel(host, bot);
+            // The engine reads the bot's finger through a recorder when its input is to be kept.
+            var recorder = recording is null ? null : new InputRecorder(host.Input);
+            if (recorder is not null)
+                host.Engine.Input.Source = recorder;
+            var result = BotPlay.PlayLevel(host, new KnifeBot(host.Input, profile));
+            recording?.Write(recorder!.Text);
+            return result;
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Pemmo.Source.Player;
 using Platform;
@@ -62,9 +61,6 @@ public sealed class KnifeBot
     }
 
     public BotProfile Profile { get; }
-
-    /// <summary>When set, every pointer action is written here as a line of an input script (see <c>--input-script</c>).</summary>
-    public TextWriter? Recording { get; set; }
 
     /// <summary>Levels the bot has started to play since it was made.</summary>
     public int LevelsStarted { get; private set; }
@@ -171,7 +167,6 @@ public sealed class KnifeBot
         }
         _fingerY = next;
         _input.MoveTo(new Vector2(_fingerX, _fingerY));
-        Write("move", _fingerX, _fingerY);
     }
 
     private void Plan(Vector3 knife, float speed, float unitsPerPixel)
@@ -212,21 +207,15 @@ public sealed class KnifeBot
         _fingerY = System.Math.Clamp(ScreenHeight * 0.1f + (knifeY - corridor.X) / unitsPerPixel, ScreenMargin, ScreenHeight - ScreenMargin);
         _input.PointerDown(new Vector2(_fingerX, _fingerY));
         _fingerDown = true;
-        Write("down", _fingerX, _fingerY);
     }
 
     private void Lift()
     {
         _input.PointerUp();
         _fingerDown = false;
-        Write("up");
     }
 
-    private void Click(Vector2 at)
-    {
-        _input.Click(at);
-        Write("click", at.X, at.Y);
-    }
+    private void Click(Vector2 at) => _input.Click(at);
 
     private static T? Find<T>() where T : Component
     {
@@ -242,15 +231,5 @@ public sealed class KnifeBot
         rect.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) * 0.5f;
         return new Vector2(centre.X, centre.Y);
-    }
-
-    private void Write(string action, float x = float.NaN, float y = float.NaN)
-    {
-        if (Recording is null)
-            return;
-        int frame = _input.PolledFrames + 1;
-        Recording.WriteLine(float.IsNaN(x)
-            ? string.Create(CultureInfo.InvariantCulture, $"{frame} {action}")
-            : string.Create(CultureInfo.InvariantCulture, $"{frame} {action} {x:R} {y:R}"));
     }
 }
