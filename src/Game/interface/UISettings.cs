@@ -13,7 +13,7 @@ public sealed class UISettings : SingletonData<UISettings>
 
     static UISettings() => Engine.RegisterResetHook(static () => _builtIn = null);
 
-    /// <summary>Real seconds from the win to the win screen.</summary>
+    /// <summary>Real seconds from the win to the win screen; the shipped asset leaves the character's cheer time to show.</summary>
     public float winWindowOpenDelay = 1f;
 
     /// <summary>Real seconds from the loss to the lose screen.</summary>

@@ -20,7 +20,7 @@ public sealed class BrokenContentLaunchTests : IDisposable
 
     [Theory]
     // A settings asset that nothing reads before the end screen: checked at the start all the same.
-    [InlineData("Resources/UISettings.json", "\"winWindowOpenDelay\": 1", "\"winWindowOpenDelay\": 1, \"bogus\": 2", "Resources/UISettings.json", "$.bogus")]
+    [InlineData("Resources/UISettings.json", "\"loseWindowOpenDelay\": 1", "\"loseWindowOpenDelay\": 1, \"bogus\": 2", "Resources/UISettings.json", "$.bogus")]
     // The money sign's template, needed at the first slice.
     [InlineData("Resources/GameplaySettings.json", "\"moneyPrefab\": \"Templates/MoneySign\"", "\"moneyPrefab\": null", "Resources/GameplaySettings.json", "$.playerPrefabs.moneyPrefab")]
     // An obstacle without its slice effects, also needed at the first slice.

@@ -11,7 +11,7 @@ using Vantor.UI;
 
 namespace KnifeRunner.Tests.Content;
 
-/// <summary>The first level's end screens played headless: each opens a second after its outcome, and its button leaves the level.</summary>
+/// <summary>The first level's end screens played headless: each opens its delay of the interface settings after its outcome, and its button leaves the level.</summary>
 public sealed class Level1EndScreenTests : IDisposable
 {
     private readonly ShippedLevel _level = new(seed: 11);
@@ -26,10 +26,12 @@ public sealed class Level1EndScreenTests : IDisposable
 
     private void Press(string buttonName) => _level.Pilot.Press(buttonName);
 
-    /// <summary>Steps to just before and just after one second from now, checking that <paramref name="screen"/> waits for it.</summary>
-    private void WaitOneSecondFor(SceneObject screen)
+    private static UISettings Delays => UISettings.Current;
+
+    /// <summary>Steps to just before and just after <paramref name="delay"/> seconds from now, checking that <paramref name="screen"/> waits for it.</summary>
+    private void WaitFor(SceneObject screen, float delay)
     {
-        _level.Host.StepSeconds(0.9f);
+        _level.Host.StepSeconds(delay - 0.1f);
         Assert.False(screen.ActiveSelf, $"{screen.Name} opened early");
         _level.Host.StepSeconds(0.2f);
         Assert.True(screen.ActiveSelf, $"{screen.Name} did not open");
@@ -44,7 +46,7 @@ public sealed class Level1EndScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_lose_screen_opens_a_second_after_the_death_and_its_retry_reloads_the_level_with_a_fresh_player()
+    public void The_lose_screen_opens_its_delay_after_the_death_and_its_retry_reloads_the_level_with_a_fresh_player()
     {
         _level.Open("Level_2");
         var lose = Switcher._loseWindow!;
@@ -55,7 +57,7 @@ public sealed class Level1EndScreenTests : IDisposable
         _level.Pilot.Lift();
         Assert.False(lose.ActiveSelf);
 
-        WaitOneSecondFor(lose);
+        WaitFor(lose, Delays.loseWindowOpenDelay);
         Assert.False(win.ActiveSelf);
 
         // A tap beside the button does nothing: the retry takes its button.
@@ -80,7 +82,7 @@ public sealed class Level1EndScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_win_screen_opens_a_second_after_the_finish_shows_the_reward_and_its_claim_pays_it_once_and_leaves_the_level()
+    public void The_win_screen_opens_its_delay_after_the_finish_shows_the_reward_and_its_claim_pays_it_once_and_leaves_the_level()
     {
         var win = Switcher._winWindow!;
         _level.Pilot.TapToPlay();
@@ -88,7 +90,7 @@ public sealed class Level1EndScreenTests : IDisposable
         _level.Pilot.Lift();
         var database = Singleton<GameProgressionDatabase>.Instance;
 
-        WaitOneSecondFor(win);
+        WaitFor(win, Delays.winWindowOpenDelay);
         Assert.False(Switcher._loseWindow!.ActiveSelf);
         _level.Host.StepSeconds(0.6f);
         float reward = Singleton<Level>.Instance.Reward;
@@ -125,7 +127,7 @@ public sealed class Level1EndScreenTests : IDisposable
         else
             _level.Pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Unit.Death.IsDead);
         _level.Pilot.Lift();
-        _level.Host.StepSeconds(1.6f);
+        _level.Host.StepSeconds((win ? Delays.winWindowOpenDelay : Delays.loseWindowOpenDelay) + 0.6f);
         var button = SceneObject.Find(buttonName)!;
         var claim = button.GetComponent<ClaimRewardOnClick>();
 
