@@ -1,19 +1,23 @@
-using Platform;
 using Vantor.Core;
 using Vantor.Utilities;
 
 namespace Vantor.UI;
 
 /// <summary>
-/// The tap-to-start overlay: the first frame it is active with a key or pointer button held, it starts the run
-/// and removes its own object. A press held over from the screen before counts, so it never waits for a
-/// fresh press.
+/// The hold-to-start overlay: the first frame it is active with the player steering (the pointer held, an up
+/// or down key, the stick), it starts the run and removes its own object, so the same hold goes on as the
+/// first drag. A press held over from the screen before counts, so it never waits for a fresh press. A press
+/// on the interface (a button, the settings gear, a panel over the level) is that element's, and the other
+/// keys are the menus' (Esc pauses, closes the settings): neither starts the run. Once the run has started
+/// some other way (the start button) the overlay has nothing left to start and goes.
 /// </summary>
 public sealed class Tutorial : GameStateMachineUser
 {
     protected override void Update()
     {
-        if (Input.AnyKey || DInput.IsMousePressing)
+        bool pointer = DInput.IsMousePressing && !DInput.IsMouseOverInterface;
+        bool keys = !DInput.IsMousePressing && SteeringInput.IsHeld;
+        if (pointer || keys)
             Confirm();
     }
 
@@ -24,4 +28,6 @@ public sealed class Tutorial : GameStateMachineUser
         machine.Push(new RunningState());
         Destroy(SceneObject);
     }
+
+    protected override void OnGameRun() => Destroy(SceneObject);
 }

@@ -54,7 +54,15 @@ public sealed class PlayerInputPosition : MonoCache
         events.OnGameWasFinish += DisableInput;
     }
 
-    public void EnableInput() => _isOn = true;
+    /// <summary>
+    /// Steering on. A finger already down (the press that started the run) drags from where it is now, not
+    /// from where it was last seen pressing.
+    /// </summary>
+    public void EnableInput()
+    {
+        _isOn = true;
+        _lastMousePosition = PointerPosition;
+    }
 
     public void DisableInput() => _isOn = false;
 

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Interface;
 using Platform.Content;
 using Vantor.Core;
 using Vantor.UI;
@@ -119,7 +120,7 @@ public sealed class EndScreenTests : IDisposable
         if (held == "pointer")
             _rig.Host.Input.PointerDown(new(100, 100));
         else
-            _rig.Host.Input.KeyDown(KeyCode.Space);
+            _rig.Host.Input.KeyDown(KeyCode.W);
         _rig.Host.Step(3);
         var tutorial = _rig.Make<Tutorial>(activate: false, name: "Tutorial");
         Assert.Null(Machine.Last);
@@ -130,6 +131,56 @@ public sealed class EndScreenTests : IDisposable
         Assert.IsType<RunningState>(Machine.Last);
         Assert.False(tutorial.SceneObject.Exists());
         _rig.Host.Step(5);
+        Assert.Equal(1, Machine.Count<RunningState>());
+        Assert.Empty(_rig.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void A_press_on_the_interface_is_the_interfaces_and_the_tutorial_waits_for_one_beside_it()
+    {
+        var tutorial = _rig.Make<Tutorial>(name: "Tutorial");
+        _rig.Element("Gear").SceneObject.AddComponent<Image>();
+        _rig.Host.Step();
+
+        // The element sits at the canvas centre.
+        _rig.Host.Input.PointerDown(new(640, 360));
+        _rig.Host.Step(3);
+        Assert.Null(Machine.Last);
+        _rig.Host.Input.PointerUp();
+        _rig.Host.Step();
+
+        _rig.Host.Input.PointerDown(new(100, 100));
+        _rig.Host.Step();
+        Assert.IsType<RunningState>(Machine.Last);
+        Assert.False(tutorial.SceneObject.Exists());
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.P)]
+    public void A_key_that_does_not_steer_is_left_to_the_menus(KeyCode key)
+    {
+        var tutorial = _rig.Make<Tutorial>(name: "Tutorial");
+        _rig.Host.Input.KeyDown(key);
+        _rig.Host.Step(3);
+
+        Assert.Null(Machine.Last);
+        Assert.True(tutorial.SceneObject.Exists());
+    }
+
+    [Fact]
+    public void Once_the_run_has_started_another_way_the_tutorial_goes_and_starts_nothing()
+    {
+        var tutorial = _rig.Make<Tutorial>(name: "Tutorial");
+        _rig.Host.Step();
+
+        Machine.Push(new RunningState());
+        _rig.Host.Step();
+        _rig.Host.Input.PointerDown(new(100, 100));
+        _rig.Host.Step(3);
+
+        Assert.False(tutorial.SceneObject.Exists());
         Assert.Equal(1, Machine.Count<RunningState>());
         Assert.Empty(_rig.Host.Log.Errors);
     }

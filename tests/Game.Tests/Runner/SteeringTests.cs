@@ -22,6 +22,22 @@ public sealed class SteeringTests
     }
 
     [Fact]
+    public void A_finger_already_down_when_the_run_starts_drags_from_where_it_is_then()
+    {
+        using var rig = new RunnerRig(s => s.playerSettings.sensitivity = 2f);
+        rig.Press(300);
+        rig.MoveTo(450);
+        float start = rig.Player.Position.Y;
+
+        rig.Run();
+        rig.Step();
+        Assert.Equal(start, rig.Player.Position.Y, 4);
+        rig.MoveTo(470);
+
+        Assert.Equal(start + 20 * 2f / 100f, rig.Player.Position.Y, 4);
+    }
+
+    [Fact]
     public void A_press_without_movement_moves_nothing_but_still_clamps()
     {
         using var rig = new RunnerRig();

@@ -34,4 +34,18 @@ public sealed class TapToPlayTests
         Assert.True(rig.Steering.IsOn);
         Assert.Empty(rig.Host.Log.Errors);
     }
+
+    [Fact]
+    public void The_start_button_goes_when_the_run_starts_without_it()
+    {
+        using var rig = new RunnerRig();
+        var button = new SceneObject("Start", typeof(RectTransform));
+        button.AddComponent<Button>();
+        button.AddComponent<TapToPlayButton>();
+        rig.Step();
+
+        rig.Run();
+
+        Assert.False(button.ActiveSelf);
+    }
 }
