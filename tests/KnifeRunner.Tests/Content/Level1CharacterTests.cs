@@ -8,7 +8,7 @@ using Vantor.Core;
 
 namespace KnifeRunner.Tests.Content;
 
-/// <summary>The runner's character in the shipped first level: idle, the run cycle with the knife held, the stop past the gate and the cheer, the ragdoll.</summary>
+/// <summary>The runner's character in the shipped first level: idle, the run cycle with the knife held, the stop past the gate and the cheer, the ragdoll and the shadows.</summary>
 public sealed class Level1CharacterTests : IDisposable
 {
     private readonly ShippedLevel _level = new(seed: 5);
@@ -96,5 +96,26 @@ public sealed class Level1CharacterTests : IDisposable
         _level.Host.Step(90);
         Assert.NotEqual(pose, leg.Rotation);
         Assert.True(Bone("Torso").Position.Y < height - 0.5f, "the ragdoll falls");
+    }
+
+    [Fact]
+    public void The_shadows_go_down_with_the_ragdoll_and_the_dropped_knife()
+    {
+        _level.Open("Level_2");
+        _level.Pilot.TapToPlay();
+        _level.Pilot.Fly(Routes.IntoTheFirstHazard(), until: () => Unit.Death.IsDead);
+        var root = Unit.Transform.Position;
+
+        _level.Host.Step(120);
+
+        var torso = Bone("Torso").Position;
+        var blade = Unit.Knife.Transform.TransformPoint(new Vector3(0f, 0f, 0.9f));
+        Assert.True(Vector2.Distance(new(torso.X, torso.Z), new(root.X, root.Z)) > 0.3f, "the ragdoll came to rest away from where the runner died");
+        foreach (var (name, under) in new[] { ("Body Shadow", torso), ("Blade Shadow", blade) })
+        {
+            var shadow = Unit.Transform.Find(name)!.Position;
+            Assert.Equal(0.03f, shadow.Y, 3);
+            Assert.True(Vector2.Distance(new(shadow.X, shadow.Z), new(under.X, under.Z)) < 0.01f, $"{name} at {shadow}, its body at {under}");
+        }
     }
 }

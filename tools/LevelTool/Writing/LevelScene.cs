@@ -6,8 +6,8 @@ using LevelTool.Worlds;
 namespace LevelTool.Writing;
 
 /// <summary>
-/// A whole level scene file: the shared level templates (systems, cameras, finish, shadow, interface), the
-/// player, the world's light, sky, fog, music and scenery, and the layout's obstacles, named by kind and number.
+/// A whole level scene file: the shared level templates (systems, cameras, finish, interface), the player with
+/// its shadows, the world's light, sky, fog, music and scenery, and the layout's obstacles, named by kind and number.
 /// </summary>
 internal static class LevelScene
 {
@@ -32,7 +32,6 @@ internal static class LevelScene
         yield return Scenery.Build(world, layout, seed);
         yield return Obstacles(layout);
         yield return SceneEntry.Instance("Templates/Level/Finish").At(new(0f, 0f, layout.Length));
-        yield return SceneEntry.Instance("Templates/Level/PlayerShadow").Set("override", Overrides(("GroundShadow.target", "player")));
         yield return SceneEntry.Instance("Templates/Level/Interface");
     }
 
