@@ -14,6 +14,9 @@ internal static class LevelScene
     /// <summary>Where the player starts: on the floor of the corridor.</summary>
     public static Vector3 PlayerStart { get; } = new(0f, 1.2f, 0f);
 
+    /// <summary>The id of the level's finish, which the interface's progress bar runs to.</summary>
+    public const string FinishId = "finish";
+
     public static string Write(int level, World world, LevelLayout layout, ulong seed) => SceneEntry.Scene(Objects(level, world, layout, seed));
 
     private static IEnumerable<SceneEntry> Objects(int level, World world, LevelLayout layout, ulong seed)
@@ -31,8 +34,8 @@ internal static class LevelScene
             .Set("clip", world.Music).Set("volume", world.MusicVolume).Set("loop", true).Set("playOnAwake", true).Set("group", "Music"));
         yield return Scenery.Build(world, layout, seed);
         yield return Obstacles(layout);
-        yield return SceneEntry.Instance("Templates/Level/Finish").At(new(0f, 0f, layout.Length));
-        yield return SceneEntry.Instance("Templates/Level/Interface");
+        yield return SceneEntry.Instance("Templates/Level/Finish").Set("id", FinishId).At(new(0f, 0f, layout.Length));
+        yield return SceneEntry.Instance("Templates/Level/Interface").Set("override", Overrides(("Progress/PlayerToFinishFillBar._finish", FinishId)));
     }
 
     private static SceneEntry Obstacles(LevelLayout layout)
