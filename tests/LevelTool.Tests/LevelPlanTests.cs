@@ -23,6 +23,7 @@ public sealed class LevelPlanTests : IDisposable
     [InlineData("""{ "levels": [ { "level": 1, "world": "meadow", "seed": 1, "difficulty": 1.5 } ] }""", "levels[0].difficulty")]
     [InlineData("""{ "levels": [ { "level": 1, "world": "meadow", "seed": 1, "difficulty": 0, "obstacles": [ { "kind": "anvil", "z": 30, "y": 2 } ] } ] }""", "levels[0].obstacles[0].kind")]
     [InlineData("""{ "levels": [ { "level": 1, "world": "meadow", "seed": 1, "difficulty": 0, "obstacles": [ { "kind": "crate", "y": 2 } ] } ] }""", "levels[0].obstacles[0].z")]
+    [InlineData("""{ "levels": [ { "level": 1, "world": "meadow", "seed": 1, "difficulty": 0, "tutorial": "yes" } ] }""", "levels[0].tutorial")]
     [InlineData("""{ "level": [] }""", "expected { \"levels\"")]
     public void A_broken_entry_is_refused_naming_the_file_and_the_entry(string text, string at)
     {
@@ -35,13 +36,21 @@ public sealed class LevelPlanTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_level_marked_so_teaches()
+    {
+        var path = Write("""{ "levels": [ { "level": 1, "world": "meadow", "seed": 1, "difficulty": 0, "tutorial": true }, { "level": 2, "world": "meadow", "seed": 2, "difficulty": 0 } ] }""");
+
+        Assert.Equal([true, false], LevelPlan.Read(path).Select(level => level.Tutorial));
+    }
+
+    [Fact]
     public void A_level_written_by_hand_keeps_its_obstacles_in_order()
     {
         var path = Write("""{ "levels": [ { "level": 1, "world": "snow", "seed": 5, "difficulty": 0.2, "obstacles": [ { "kind": "crate", "z": 30, "y": 2 }, { "kind": "narrow-wall", "z": 50, "y": 2.5 } ] } ] }""");
 
         var level = Assert.Single(LevelPlan.Read(path));
 
-        Assert.Equal(("snow", 5UL, 0.2f), (level.World, level.Seed, level.Difficulty));
+        Assert.Equal(("snow", 5UL, 0.2f, false), (level.World, level.Seed, level.Difficulty, level.Tutorial));
         Assert.Equal([new Placement(Kind.Crate, 30f, 2f), new Placement(Kind.NarrowWall, 50f, 2.5f)], level.Obstacles);
     }
 }

@@ -45,7 +45,7 @@ internal sealed class LevelBuilder
             : generator.Generate(planned.Level, planned.Seed, planned.Difficulty);
         bool passable = generator.Check(layout).IsSafe;
         bool stillDies = generator.StillKnifeDies(layout);
-        return new BuiltLevel(planned.Level, world, rules, layout, LevelScene.Write(planned.Level, world, layout, planned.Seed), passable, stillDies);
+        return new BuiltLevel(planned.Level, world, rules, layout, LevelScene.Write(planned.Level, world, layout, planned.Seed, planned.Tutorial), passable, stillDies);
     }
 
     private static (float Speed, float Low, float High) ReadRun(string path)

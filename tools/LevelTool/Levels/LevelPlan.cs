@@ -2,8 +2,12 @@ using System.Text.Json;
 
 namespace LevelTool.Levels;
 
-/// <summary>One level of the plan: which world, which seed and how hard; and, when the generator should not choose, the obstacles by hand.</summary>
-internal sealed record PlannedLevel(int Level, string World, ulong Seed, float Difficulty, IReadOnlyList<Placement>? Obstacles);
+/// <summary>
+/// One level of the plan: which world, which seed and how hard; when the generator should not choose, the
+/// obstacles by hand; and whether it teaches the gesture (<c>"tutorial": true</c>: it starts on a hold and
+/// shows a hint to drag until the player has).
+/// </summary>
+internal sealed record PlannedLevel(int Level, string World, ulong Seed, float Difficulty, IReadOnlyList<Placement>? Obstacles, bool Tutorial = false);
 
 /// <summary>
 /// The shipped levels, as the checked-in plan (<c>tools/LevelTool/levels.json</c>) gives them. Read strictly:
@@ -58,7 +62,10 @@ internal static class LevelPlan
                     }
                 }
             }
-            plan.Add(new PlannedLevel(level, world, seed, difficulty, obstacles));
+            bool tutorial = false;
+            if (entry.TryGetProperty("tutorial", out var t))
+                tutorial = t.ValueKind is JsonValueKind.True or JsonValueKind.False ? t.GetBoolean() : throw new FormatException($"{at}.tutorial: expected true or false.");
+            plan.Add(new PlannedLevel(level, world, seed, difficulty, obstacles, tutorial));
             index++;
         }
         return plan;

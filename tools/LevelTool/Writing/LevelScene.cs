@@ -6,8 +6,9 @@ using LevelTool.Worlds;
 namespace LevelTool.Writing;
 
 /// <summary>
-/// A whole level scene file: the shared level templates (systems, cameras, finish, interface), the player with
-/// its shadows, the world's light, sky, fog, music and scenery, and the layout's obstacles, named by kind and number.
+/// A whole level scene file: the shared level templates (systems, cameras, finish, interface, and on a level
+/// that teaches, the tutorial), the player with its shadows, the world's light, sky, fog, music and scenery,
+/// and the layout's obstacles, named by kind and number.
 /// </summary>
 internal static class LevelScene
 {
@@ -17,9 +18,11 @@ internal static class LevelScene
     /// <summary>The id of the level's finish, which the interface's progress bar runs to.</summary>
     public const string FinishId = "finish";
 
-    public static string Write(int level, World world, LevelLayout layout, ulong seed) => SceneEntry.Scene(Objects(level, world, layout, seed));
+    /// <summary>The scene file of a level; one that teaches (<paramref name="tutorial"/>) starts on a hold and shows a hint to drag until the player has.</summary>
+    public static string Write(int level, World world, LevelLayout layout, ulong seed, bool tutorial = false) =>
+        SceneEntry.Scene(Objects(level, world, layout, seed, tutorial));
 
-    private static IEnumerable<SceneEntry> Objects(int level, World world, LevelLayout layout, ulong seed)
+    private static IEnumerable<SceneEntry> Objects(int level, World world, LevelLayout layout, ulong seed, bool tutorial)
     {
         yield return SceneEntry.Instance("Templates/Level/Systems").Set("override", Overrides(("Level._sceneNumber", level)));
         yield return SceneEntry.Object("Environment").With(SceneEntry.Of("RenderSettings")
@@ -36,6 +39,8 @@ internal static class LevelScene
         yield return Obstacles(layout);
         yield return SceneEntry.Instance("Templates/Level/Finish").Set("id", FinishId).At(new(0f, 0f, layout.Length));
         yield return SceneEntry.Instance("Templates/Level/Interface").Set("override", Overrides(("Progress/PlayerToFinishFillBar._finish", FinishId)));
+        if (tutorial)
+            yield return SceneEntry.Instance("Templates/Level/Tutorial");
     }
 
     private static SceneEntry Obstacles(LevelLayout layout)
