@@ -8,13 +8,16 @@ namespace Vantor.UI;
 /// or down key, the stick), it starts the run and removes its own object, so the same hold goes on as the
 /// first drag. A press held over from the screen before counts, so it never waits for a fresh press. A press
 /// on the interface (a button, the settings gear, a panel over the level) is that element's, and the other
-/// keys are the menus' (Esc pauses, closes the settings): neither starts the run. Once the run has started
-/// some other way (the start button) the overlay has nothing left to start and goes.
+/// keys are the menus' (Esc pauses, closes the settings): neither starts the run, and nothing does while
+/// the settings are open. Once the run has started some other way (the start button) the overlay has
+/// nothing left to start and goes.
 /// </summary>
 public sealed class Tutorial : GameStateMachineUser
 {
     protected override void Update()
     {
+        if (SettingsPanel.AnyOpen)
+            return;
         bool pointer = DInput.IsMousePressing && !DInput.IsMouseOverInterface;
         bool keys = !DInput.IsMousePressing && SteeringInput.IsHeld;
         if (pointer || keys)

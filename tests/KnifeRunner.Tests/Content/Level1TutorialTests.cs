@@ -57,6 +57,21 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.Null(Machine.Last);
         Assert.True(EngineObject.FindFirstObjectByType<SettingsPanel>()!.IsOpen);
         Assert.True(Hint!.ActiveSelf);
+
+        // The steering keys and a press beside the panel are the panel's while it is open, and the level's
+        // again once it closes.
+        Host.Input.KeyDown(KeyCode.W);
+        Host.Step(10);
+        Host.Input.KeyUp(KeyCode.W);
+        Host.Input.PointerDown(new Vector2(20, 20));
+        Host.Step(10);
+        Host.Input.PointerUp();
+        Host.Step();
+        Assert.Null(Machine.Last);
+        EngineObject.FindFirstObjectByType<SettingsPanel>()!.Close();
+        Host.Input.KeyDown(KeyCode.S);
+        Host.Step(2);
+        Assert.IsType<RunningState>(Machine.Last);
     }
 
     [Fact]
