@@ -33,6 +33,10 @@ internal static class LevelsCommand
         var path = outPath ?? ScenePath(content, level);
         File.WriteAllText(path, built.Scene);
         output.WriteLine($"Wrote {path}.");
+        // A level written into the content's scenes is meant to be played: `--level N` and the progression
+        // only reach scenes of the build.
+        if (outPath is null && ListInBuild(content, $"Level_{level}"))
+            output.WriteLine($"Listed Level_{level} in {Path.Combine(content, "build.json")}.");
         return faults == 0 ? 0 : 1;
     }
 
@@ -88,15 +92,45 @@ internal static class LevelsCommand
 
     private static void WriteBuildList(string content, int levels)
     {
-        var path = Path.Combine(content, "build.json");
-        var build = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-        var scenes = new JsonArray { "Boot" };
+        var scenes = new List<string> { "Boot" };
         for (int i = 1; i <= levels; i++)
             scenes.Add($"Level_{i}");
-        build["scenes"] = scenes;
-        var devScenes = build["devScenes"]?.AsArray().Select(n => (string)n!).ToArray() ?? [];
-        File.WriteAllText(path, "{\n  \"scenes\": [ " + string.Join(", ", scenes.Select(n => $"\"{(string)n!}\"")) + " ],\n  \"devScenes\": [ "
-            + string.Join(", ", devScenes.Select(n => $"\"{n}\"")) + " ]\n}\n");
+        var (_, devScenes) = ReadBuild(content);
+        WriteBuild(content, scenes, devScenes);
+    }
+
+    /// <summary>
+    /// Adds a level's scene to the build after the levels numbered below it, unless it is listed already;
+    /// says whether it added it.
+    /// </summary>
+    internal static bool ListInBuild(string content, string scene)
+    {
+        var (scenes, devScenes) = ReadBuild(content);
+        if (scenes.Contains(scene))
+            return false;
+        int number = LevelNumber(scene);
+        int at = scenes.FindLastIndex(s => s == "Boot" || LevelNumber(s) is > 0 and var n && n < number) + 1;
+        scenes.Insert(at, scene);
+        WriteBuild(content, scenes, devScenes);
+        return true;
+    }
+
+    private static int LevelNumber(string scene) =>
+        scene.StartsWith("Level_", StringComparison.Ordinal) && int.TryParse(scene.AsSpan("Level_".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+
+    private static (List<string> Scenes, List<string> DevScenes) ReadBuild(string content)
+    {
+        var build = JsonNode.Parse(File.ReadAllText(Path.Combine(content, "build.json")))!.AsObject();
+        List<string> Names(string key) => build[key]?.AsArray().Select(n => (string)n!).ToList() ?? [];
+        return (Names("scenes"), Names("devScenes"));
+    }
+
+    // The build's own layout, one line per list, so a diff of it shows what a command changed.
+    private static void WriteBuild(string content, List<string> scenes, List<string> devScenes)
+    {
+        var path = Path.Combine(content, "build.json");
+        static string List(IEnumerable<string> names) => string.Join(", ", names.Select(n => $"\"{n}\""));
+        File.WriteAllText(path, "{\n  \"scenes\": [ " + List(scenes) + " ],\n  \"devScenes\": [ " + List(devScenes) + " ]\n}\n");
         _ = JsonDocument.Parse(File.ReadAllText(path));
     }
 }
