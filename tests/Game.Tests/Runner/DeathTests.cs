@@ -42,9 +42,7 @@ public sealed class DeathTests : IDisposable
         _machine = systems.AddComponent<GameStateMachine>();
         systems.AddComponent<ParticleSpawner>();
         systems.AddComponent<WinLoseSounds>();
-        var local = systems.AddComponent<AudioSourceLocal>();
-        local.mainSource = systems.AddComponent<AudioSource>();
-        local.additionalSource = systems.AddComponent<AudioSource>();
+        LocalAudio.AddTo(systems);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);

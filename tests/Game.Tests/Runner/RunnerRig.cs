@@ -41,9 +41,7 @@ public sealed class RunnerRig : IDisposable
         Machine = systems.AddComponent<GameStateMachine>();
         systems.AddComponent<GameStateEvents>();
         var audio = Child(root, "Audio");
-        var local = audio.AddComponent<AudioSourceLocal>();
-        local.mainSource = audio.AddComponent<AudioSource>();
-        local.additionalSource = audio.AddComponent<AudioSource>();
+        LocalAudio.AddTo(audio);
         foreach (var source in audio.GetComponents<AudioSource>())
             source.playOnAwake = false;
 

@@ -39,9 +39,7 @@ public sealed class SliceRig : IDisposable
         Database = systems.AddComponent<GameProgressionDatabase>();
         systems.AddComponent<PlayerWallet>();
         systems.AddComponent<ParticleSpawner>();
-        var local = systems.AddComponent<AudioSourceLocal>();
-        local.mainSource = systems.AddComponent<AudioSource>();
-        local.additionalSource = systems.AddComponent<AudioSource>();
+        LocalAudio.AddTo(systems);
         var camera = systems.AddComponent<MainCamera>();
         camera.farPointForMoney = new SceneObject("Far Point").Transform;
         camera.farPointForMoney.Position = new Vector3(6, 4, -40);
