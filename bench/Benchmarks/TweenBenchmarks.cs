@@ -10,7 +10,7 @@ namespace Benchmarks;
 /// <summary>
 /// Tween cost, side by side with its floor: one manual update of <see cref="Count"/> running float or position
 /// tweens against a plain loop over an array of structs doing the same eased interpolation and write, and
-/// starting (then killing) one tween.
+/// starting (then killing) one tween: a move with two options, a punch and a shake.
 /// </summary>
 /// <remarks>
 /// The tweens are manual ones, advanced by <see cref="Tweens.ManualUpdate(float)"/>, so the frame's other
@@ -101,7 +101,7 @@ public class TweenBenchmarks
         Tweens.ManualUpdate(0f);
     }
 
-    [GlobalSetup(Target = nameof(StartAndKill))]
+    [GlobalSetup(Targets = [nameof(StartAndKill), nameof(PunchAndKill), nameof(ShakeAndKill)])]
     public void SetUpStart()
     {
         Start();
@@ -160,5 +160,23 @@ public class TweenBenchmarks
         var t = _transforms[0];
         for (int i = 0; i < Count; i++)
             Tweens.Move(t, Vector3.One, 1f).SetEase(Ease.OutBack).SetDelay(0.1f).Kill();
+    }
+
+    /// <summary>Starts <see cref="Count"/> scale punches, the slice's squash of the knife and a button's press, and kills each at once.</summary>
+    [Benchmark, BenchmarkCategory(Starting)]
+    public void PunchAndKill()
+    {
+        var t = _transforms[0];
+        for (int i = 0; i < Count; i++)
+            Tweens.PunchScale(t, new Vector3(0.2f), 0.3f, vibrato: 8, elasticity: 0.6f).SetEase(Ease.OutQuad).Kill();
+    }
+
+    /// <summary>Starts <see cref="Count"/> position shakes (each draws its random seed) and kills each at once.</summary>
+    [Benchmark, BenchmarkCategory(Starting)]
+    public void ShakeAndKill()
+    {
+        var t = _transforms[0];
+        for (int i = 0; i < Count; i++)
+            Tweens.ShakePosition(t, 0.4f, 0.3f, vibrato: 20, randomness: 90f).SetEase(Ease.OutQuad).Kill();
     }
 }
