@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -31,6 +32,9 @@ public static class Launcher
 
     /// <summary>Frames drawn before a screenshot when --frames is not given: enough for the first scene to settle.</summary>
     public const int DefaultScreenshotFrames = 30;
+
+    /// <summary>Starts the debug line a headless run writes after its first frame, with the scene's load and that frame's times.</summary>
+    public const string FirstFramePrefix = "[Startup] ";
 
     /// <summary>Makes the game's and the executable's component classes known to the content loader.</summary>
     public static void RegisterContentTypes()
@@ -163,11 +167,19 @@ public static class Launcher
             error.WriteLine($"Scene '{sceneName}' is not in the build list ({engine.Scenes.LoadableText()}).");
             return ExitCodes.MissingScene;
         }
+        // How long the scene and its first frame take is a developer's figure (the start-up budget), shown with
+        // --dev; it is wall-clock time, so it never goes into anything a run computes.
+        long opening = Stopwatch.GetTimestamp();
         engine.Scenes.LoadNow(sceneName);
+        var opened = Stopwatch.GetElapsedTime(opening);
         Log.Info($"Running '{sceneName}' headless for {options.Frames} frames (seed {options.Seed}).");
         for (int i = 0; i < options.Frames && !engine.QuitRequested; i++)
         {
+            long stepping = Stopwatch.GetTimestamp();
             engine.Loop.Step(HeadlessFrameDelta);
+            if (i == 0)
+                Log.Debug(string.Create(CultureInfo.InvariantCulture,
+                    $"{FirstFramePrefix}'{sceneName}' opened in {opened.TotalMilliseconds:0.0} ms, its first frame took {Stopwatch.GetElapsedTime(stepping).TotalMilliseconds:0.0} ms"));
             // A scene the game moved on to is broken: nothing sensible is left to run.
             if (engine.Scenes.LoadFailure is { } failure)
                 throw failure;
