@@ -1,30 +1,28 @@
 using System.Numerics;
-using Pemmo.Global.System.Tasks;
 using Platform;
 
 namespace Pemmo.Global.Pool;
 
 /// <summary>
 /// A process-wide pool of scene objects keyed by template name: every instance bears exactly its template's
-/// name, so it can be returned knowing only itself. An instance is free while inactive in the hierarchy.
-/// Main thread only. Delayed returns wait real (wall-clock) seconds and resume on the main thread through
-/// the engine's frame synchronization context, so a time scale of 0 does not hold them.
+/// name, so it can be returned knowing only itself. An instance is free while inactive in the hierarchy; a spawn
+/// takes the oldest free one. Main thread only. Delayed returns wait real seconds on the running engine's real-time
+/// clock (the wall clock on the desktop, the fixed frame steps headless), so a time scale of 0 does not hold them.
 /// </summary>
+/// <remarks>
+/// A spawn and a return cost the same however many instances are out: each pool keeps its free instances in a
+/// heap ordered by age, told of every instance that becomes free by its <see cref="LumoPoolSlot"/>, and a delayed
+/// return is an entry in the engine's <see cref="PoolTimers"/> rather than a task of its own. Once the pools
+/// and those lists have grown to a scene's needs, spawning and returning allocate nothing.
+/// </remarks>
 public static class LumoPool
 {
     public const string HolderPrefix = "[LumoPool] ";
     public const int DefaultPoolCapacity = 64;
 
-    private static readonly Dictionary<string, Queue<SceneObject>> PoolDictionary = new(64);
+    private static readonly Dictionary<string, Instances> PoolDictionary = new(64);
     private static readonly Dictionary<string, Transform> ParentDictionary = new(64);
     private static readonly List<IPoolItem> ItemEventComponents = new(32);
-
-    // Spawn count per instance: a delayed return started before a later spawn of the same instance must not
-    // pull that later use back to the pool.
-    private static readonly Dictionary<SceneObject, int> _spawnStamps = new(DefaultPoolCapacity);
-
-    /// <summary>The real-time wait behind delayed returns; tests swap it for one they complete by hand.</summary>
-    internal static Func<float, Task> Wait { get; set; } = TaskSugar.Delay;
 
     public static event Action<SceneObject>? OnObjectSpawned;
 
@@ -50,18 +48,39 @@ public static class LumoPool
     public static void Despawn(Component toDespawn, float delay) => Despawn(toDespawn.SceneObject, delay);
 
     /// <summary>Returns the object after <paramref name="delay"/> real seconds (at once, within the call, for 0 or less).</summary>
-    public static void Despawn(SceneObject toDespawn, float delay) => _ = DefaultDespawn(toDespawn, delay);
+    public static void Despawn(SceneObject toDespawn, float delay)
+    {
+        if (IsEditor)
+            return;
+        if (delay > 0f)
+            PoolTimers.Current.ReturnOne(toDespawn, SpawnsOf(toDespawn), delay);
+        else
+            ReturnNow(toDespawn);
+    }
 
     /// <summary>After <paramref name="delay"/>, returns every instance of the pool named like <paramref name="toDespawn"/>.</summary>
     /// <exception cref="KeyNotFoundException">No pool has that name; raised at once.</exception>
     public static void DespawnAllThese(SceneObject toDespawn, float delay)
     {
         var pool = PoolDictionary[toDespawn.Name];
-        _ = DespawnAllTheseAsync(pool, delay);
+        if (IsEditor)
+            return;
+        if (delay > 0f)
+            PoolTimers.Current.ReturnPool(pool, delay);
+        else
+            ReturnEvery(pool);
     }
 
     /// <summary>After <paramref name="delay"/>, returns every instance of every pool, pools in registration order.</summary>
-    public static void DespawnAll(float delay) => _ = DespawnAllAsync(delay);
+    public static void DespawnAll(float delay)
+    {
+        if (IsEditor)
+            return;
+        if (delay > 0f)
+            PoolTimers.Current.ReturnAll(delay);
+        else
+            ReturnAllNow();
+    }
 
     /// <summary>Creates the preset's instances, inactive; installing twice doubles them.</summary>
     public static void InstallPoolItems(PoolPreset? poolPreset)
@@ -74,7 +93,7 @@ public static class LumoPool
                 continue;
             var key = item.Tag;
             var isNew = !PoolDictionary.TryGetValue(key, out var pool);
-            pool ??= new Queue<SceneObject>(DefaultPoolCapacity);
+            pool ??= new Instances();
             for (var i = 0; i < item.size; i++)
                 InstantiateIntoExistingPool(pool, item.prefab, key, false);
             if (isNew)
@@ -103,7 +122,7 @@ public static class LumoPool
         SceneObject instance;
         if (!PoolDictionary.TryGetValue(key, out var pool))
         {
-            pool = new Queue<SceneObject>(DefaultPoolCapacity);
+            pool = new Instances();
             instance = InstantiateIntoExistingPool(pool, toSpawn, key, true);
             SetupTransform(instance.Transform, position, rotation, parent, worldPositionStays);
             PoolDictionary.Add(key, pool);
@@ -113,23 +132,22 @@ public static class LumoPool
             instance = GetDisabledObjectFromPool(pool, toSpawn, key);
             SetupTransform(instance.Transform, position, rotation, parent, worldPositionStays);
         }
-        _spawnStamps[instance] = _spawnStamps.GetValueOrDefault(instance) + 1;
+        instance.GetComponent<LumoPoolSlot>()?.CountSpawn();
         CheckForSpawnEvents(instance);
         return instance;
     }
 
-    private static async Task DefaultDespawn(SceneObject toDespawn, float delay)
+    /// <summary>The spawn count of a pool's instance; 0 for any other object.</summary>
+    internal static int SpawnsOf(SceneObject instance) => instance.GetComponent<LumoPoolSlot>()?.Spawns ?? 0;
+
+    /// <summary>
+    /// A delayed return falling due: skipped when the object is gone, or when it was handed out again since the
+    /// return was asked (that later use is not pulled back).
+    /// </summary>
+    internal static void ReturnIfStill(SceneObject toDespawn, int spawns)
     {
-        if (IsEditor)
-            return;
-        if (delay > 0f)
-        {
-            var stamp = _spawnStamps.GetValueOrDefault(toDespawn);
-            await Wait(delay);
-            if (!toDespawn.Exists() || IsEditor || _spawnStamps.GetValueOrDefault(toDespawn) != stamp)
-                return;
-        }
-        ReturnNow(toDespawn);
+        if (toDespawn.Exists() && SpawnsOf(toDespawn) == spawns)
+            ReturnNow(toDespawn);
     }
 
     private static void ReturnNow(SceneObject toDespawn)
@@ -141,62 +159,43 @@ public static class LumoPool
         toDespawn.Transform.SetParent(GetPoolParent(key), worldPositionStays: true);
         if (!PoolDictionary.ContainsKey(key))
         {
-            var pool = new Queue<SceneObject>(DefaultPoolCapacity);
-            pool.Enqueue(toDespawn);
+            var pool = new Instances();
+            pool.Add(toDespawn);
             PoolDictionary.Add(key, pool);
         }
         CheckForDespawnEvents(toDespawn);
     }
 
-    private static async Task DespawnAllTheseAsync(Queue<SceneObject> pool, float delay)
+    internal static void ReturnAllNow()
     {
-        if (delay > 0f)
-        {
-            await Wait(delay);
-            if (IsEditor)
-                return;
-        }
-        ReturnEvery(pool);
-    }
-
-    private static async Task DespawnAllAsync(float delay)
-    {
-        if (delay > 0f)
-        {
-            await Wait(delay);
-            if (IsEditor)
-                return;
-        }
-        // Snapshots, because a despawn listener may spawn and so add pools or instances mid-walk. The copy
+        // A snapshot, because a despawn listener may spawn and so add pools or instances mid-walk. The copy
         // allocates, which is fine for a call made at level ends, not per frame.
         foreach (var pool in PoolDictionary.Values.ToArray())
             ReturnEvery(pool);
     }
 
-    private static void ReturnEvery(Queue<SceneObject> pool)
+    internal static void ReturnEvery(Instances pool)
     {
-        foreach (var instance in pool.ToArray())
+        foreach (var instance in pool.Snapshot())
             ReturnNow(instance);
     }
 
-    private static SceneObject GetDisabledObjectFromPool(Queue<SceneObject> pool, SceneObject template, string key)
+    private static SceneObject GetDisabledObjectFromPool(Instances pool, SceneObject template, string key)
     {
-        foreach (var instance in pool)
+        if (pool.TakeOldestFree() is { } instance)
         {
-            if (!instance.Exists() || instance.ActiveInHierarchy)
-                continue;
             instance.SetActive(true);
             return instance;
         }
         return InstantiateIntoExistingPool(pool, template, key, true);
     }
 
-    private static SceneObject InstantiateIntoExistingPool(Queue<SceneObject> pool, SceneObject template, string key, bool active)
+    private static SceneObject InstantiateIntoExistingPool(Instances pool, SceneObject template, string key, bool active)
     {
         var instance = EngineObject.Instantiate(template, GetPoolParent(key));
         instance.Name = key;
         instance.SetActive(active);
-        pool.Enqueue(instance);
+        pool.Add(instance);
         return instance;
     }
 
@@ -269,6 +268,55 @@ public static class LumoPool
         ItemEventComponents.Clear();
         PoolDictionary.Clear();
         ParentDictionary.Clear();
-        _spawnStamps.Clear();
+    }
+
+    /// <summary>
+    /// One pool: every instance of its name, oldest first, each once, and a heap of the free ones by age. The heap
+    /// may hold an instance that has since been taken back into use or destroyed (nothing tells it of those); such
+    /// an entry is dropped when it comes up, and the instance is listed again the next time it becomes free.
+    /// </summary>
+    internal sealed class Instances
+    {
+        private readonly List<LumoPoolSlot> _slots = new(DefaultPoolCapacity);
+        private readonly PriorityQueue<LumoPoolSlot, int> _free = new(DefaultPoolCapacity);
+
+        /// <summary>Adds a new instance as the youngest, listed free when it already is (made inactive, or under an inactive parent).</summary>
+        public void Add(SceneObject instance)
+        {
+            var slot = instance.GetComponent<LumoPoolSlot>() ?? instance.AddComponent<LumoPoolSlot>();
+            slot.JoinPool(this, _slots.Count);
+            _slots.Add(slot);
+            if (!instance.ActiveInHierarchy)
+                BecameFree(slot);
+        }
+
+        public void BecameFree(LumoPoolSlot slot)
+        {
+            if (slot.ListedFree)
+                return;
+            slot.ListedFree = true;
+            _free.Enqueue(slot, slot.Index);
+        }
+
+        /// <summary>The oldest instance that still exists and is inactive in the hierarchy, or null.</summary>
+        public SceneObject? TakeOldestFree()
+        {
+            while (_free.TryDequeue(out var slot, out _))
+            {
+                slot.ListedFree = false;
+                var instance = slot.SceneObject;
+                if (instance.Exists() && !instance.ActiveInHierarchy)
+                    return instance;
+            }
+            return null;
+        }
+
+        public SceneObject[] Snapshot()
+        {
+            var instances = new SceneObject[_slots.Count];
+            for (int i = 0; i < instances.Length; i++)
+                instances[i] = _slots[i].SceneObject;
+            return instances;
+        }
     }
 }

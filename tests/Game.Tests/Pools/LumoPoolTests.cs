@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Tests.Support;
 using Pemmo.Global.Pool;
-using Pemmo.Global.System.Tasks;
 using Platform;
 using Platform.Content;
 
@@ -10,19 +9,11 @@ namespace Game.Tests.Pools;
 public sealed class LumoPoolTests : IDisposable
 {
     private readonly GameHost _host = GameHost.Start();
-    private readonly List<TaskCompletionSource> _waits = [];
     private readonly SceneObject _template;
 
     public LumoPoolTests()
     {
         LumoPool.Reset();
-        // Real seconds are stood in for by waits the test completes by hand, so no test sleeps.
-        LumoPool.Wait = _ =>
-        {
-            var wait = new TaskCompletionSource();
-            _waits.Add(wait);
-            return wait.Task;
-        };
         _template = new SceneObject("Spark");
         _template.SetActive(false);
     }
@@ -30,7 +21,6 @@ public sealed class LumoPoolTests : IDisposable
     public void Dispose()
     {
         LumoPool.Reset();
-        LumoPool.Wait = TaskSugar.Delay;
         _host.Dispose();
     }
 
@@ -47,12 +37,8 @@ public sealed class LumoPoolTests : IDisposable
 
     private SceneObject Spawn() => LumoPool.Spawn(_template, Vector3.Zero, Quaternion.Identity)!;
 
-    private void ElapseWaits()
-    {
-        foreach (var wait in _waits)
-            wait.TrySetResult();
-        _host.Step();
-    }
+    /// <summary>Real seconds pass: headless, the engine's real-time clock advances by the frames stepped, whatever the time scale.</summary>
+    private void ElapseRealSeconds(float seconds) => _host.Host.StepSeconds(seconds);
 
     [Fact]
     public void The_first_spawn_creates_the_holder_and_one_active_instance_named_like_the_template()
@@ -83,12 +69,87 @@ public sealed class LumoPoolTests : IDisposable
         Time.TimeScale = 0f;
 
         LumoPool.Despawn(instance, 3f);
-        _host.Step();
+        ElapseRealSeconds(2.9f);
         Assert.True(instance.ActiveSelf);
         Assert.NotSame(instance, Spawn());
 
-        ElapseWaits();
+        ElapseRealSeconds(0.2f);
         Assert.False(instance.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_spawn_takes_the_oldest_free_instance_whatever_order_they_came_back_in()
+    {
+        var instances = Enumerable.Range(0, 40).Select(_ => Spawn()).ToArray();
+        var order = Enumerable.Range(0, 40).OrderBy(i => (i * 17) % 40).ToArray();
+        foreach (var i in order.Take(25))
+            LumoPool.Despawn(instances[i], 0f);
+
+        var again = Enumerable.Range(0, 25).Select(_ => Spawn()).ToArray();
+
+        Assert.Equal(order.Take(25).Order().Select(i => instances[i]), again);
+        Assert.NotSame(instances[0], Spawn());
+    }
+
+    [Fact]
+    public void An_instance_switched_off_by_someone_else_is_free_and_one_switched_on_is_busy()
+    {
+        var parent = new SceneObject("Shelf");
+        var underParent = LumoPool.Spawn(_template, parent.Transform, Quaternion.Identity, worldPositionStays: false)!;
+        var second = Spawn();
+        var third = Spawn();
+        LumoPool.Despawn(second, 0f);
+        LumoPool.Despawn(third, 0f);
+        // The oldest instance is freed by its parent going off; the second is taken back into use by hand.
+        parent.SetActive(false);
+        second.SetActive(true);
+
+        Assert.Same(underParent, Spawn());
+        Assert.Same(third, Spawn());
+        Assert.NotSame(second, Spawn());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Returning_all_these_or_all_waits_its_delay_in_real_seconds(bool everyPool)
+    {
+        var first = Spawn();
+        var second = Spawn();
+        Time.TimeScale = 0f;
+
+        if (everyPool)
+            LumoPool.DespawnAll(2f);
+        else
+            LumoPool.DespawnAllThese(_template, 2f);
+        ElapseRealSeconds(1.9f);
+        Assert.True(first.ActiveSelf && second.ActiveSelf);
+        ElapseRealSeconds(0.2f);
+
+        Assert.False(first.ActiveSelf || second.ActiveSelf);
+    }
+
+    [Fact]
+    public void Once_warm_spawning_and_returning_at_once_or_later_allocates_nothing()
+    {
+        void Round()
+        {
+            var a = Spawn();
+            var b = Spawn();
+            LumoPool.Despawn(a, 0f);
+            LumoPool.Despawn(b, 0.05f);
+            _host.Step(4);
+        }
+        for (int i = 0; i < 20; i++)
+            Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+            Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, SceneObject.Find("[LumoPool] Spark")!.Transform.ChildCount);
     }
 
     [Fact]
@@ -99,7 +160,7 @@ public sealed class LumoPoolTests : IDisposable
         LumoPool.Despawn(instance, 0f);
         Assert.Same(instance, Spawn());
 
-        ElapseWaits();
+        ElapseRealSeconds(3.1f);
 
         Assert.True(instance.ActiveSelf);
     }
@@ -114,7 +175,7 @@ public sealed class LumoPoolTests : IDisposable
         LumoPool.Despawn(instance, 1f);
         EngineObject.DestroyImmediate(instance);
 
-        ElapseWaits();
+        ElapseRealSeconds(1.1f);
         LumoPool.OnObjectDespawned -= Count;
 
         Assert.Equal(0, despawned);
@@ -156,7 +217,6 @@ public sealed class LumoPoolTests : IDisposable
     public void Despawn_all_these_for_an_unknown_name_fails_at_once()
     {
         Assert.Throws<KeyNotFoundException>(() => LumoPool.DespawnAllThese(new SceneObject("Unknown"), 1f));
-        Assert.Empty(_waits);
     }
 
     [Fact]
