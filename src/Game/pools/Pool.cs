@@ -16,10 +16,10 @@ public sealed class Pool : SmartScript
     private readonly Queue<PoolMember> _instances = new();
     private PoolType? _poolType;
 
-    // The watch text is made again only when one of its numbers changes, so a steady frame allocates nothing.
-    [NonSerialized] private int _watchedInactive = -1;
+    // The watch texts made so far for the type's size, one per count of inactive members: a pool's members come and
+    // go all the time, and each count's text is made once rather than at every change.
+    [NonSerialized] private string?[] _watchTexts = [];
     [NonSerialized] private int _watchedSize = -1;
-    [NonSerialized] private string _watchText = "";
 
     public PoolType? Type => _poolType;
 
@@ -78,13 +78,15 @@ public sealed class Pool : SmartScript
                 inactive++;
         }
         int size = _poolType?.size ?? 0;
-        if (inactive != _watchedInactive || size != _watchedSize)
+        if (size != _watchedSize)
         {
-            _watchedInactive = inactive;
             _watchedSize = size;
-            _watchText = string.Create(CultureInfo.InvariantCulture, $"{inactive} / {size}");
+            Array.Clear(_watchTexts);
         }
-        DebugWatches.Set(WatchName, _watchText);
+        if (inactive >= _watchTexts.Length)
+            Array.Resize(ref _watchTexts, Math.Max(inactive + 1, 2 * _watchTexts.Length));
+        var text = _watchTexts[inactive] ??= string.Create(CultureInfo.InvariantCulture, $"{inactive} / {size}");
+        DebugWatches.Set(WatchName, text);
     }
 
     private PoolMember TakeFree()

@@ -1,5 +1,6 @@
-using System.Collections;
+using Pemmo.Global.Pool;
 using Platform;
+using Platform.Logging;
 using Vantor.Utilities;
 
 namespace Vantor;
@@ -7,30 +8,40 @@ namespace Vantor;
 /// <summary>The root component of a typed pool's template; runs the timer that takes it back. Kinds of member derive from it.</summary>
 public class PoolMember : SmartScript
 {
-    private Coroutine? _hideRoutine;
-    private bool _isHiding;
+    // The timer running, by number: a timer started again makes the earlier one stale.
+    [NonSerialized] private int _hideTimer;
+    [NonSerialized] private bool _isHiding;
 
     /// <summary>True while a take-back timer runs.</summary>
     public bool IsHiding => _isHiding;
 
     /// <summary>
     /// Restarts the take-back timer: after <paramref name="delay"/> seconds of scaled game time the member goes
-    /// back to <paramref name="pool"/>. The timer is a coroutine of the member, so a member destroyed while out
-    /// never comes back.
+    /// back to <paramref name="pool"/>. The timer ends with the member as a routine of it would: a member
+    /// destroyed, or switched off, when the time is up does not come back.
     /// </summary>
     public void HideAfter(Pool pool, float delay)
     {
-        if (_isHiding)
-            StopCoroutine(_hideRoutine);
-        _hideRoutine = StartCoroutine(Hide(pool, delay));
+        _hideTimer++;
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+        {
+            // As a routine of an inactive object would not start: the member stays out.
+            Log.Error($"The pool member '{Name}' is inactive or destroyed: its take-back timer couldn't be started.");
+            return;
+        }
+        _isHiding = true;
+        PoolTimers.Current.HideMember(this, _hideTimer, pool, delay);
     }
 
-    private IEnumerator Hide(Pool pool, float delay)
+    /// <summary>Whether <paramref name="timer"/> is the member's timer running now (not one it started again since).</summary>
+    internal bool IsCurrentTimer(int timer) => timer == _hideTimer && _isHiding;
+
+    /// <summary>The time of <paramref name="timer"/> is up.</summary>
+    internal void TimerDue(int timer, Pool pool)
     {
-        _isHiding = true;
-        yield return new WaitForSeconds(delay);
+        if (!IsCurrentTimer(timer) || !this.Exists() || !SceneObject.ActiveInHierarchy)
+            return;
         _isHiding = false;
-        _hideRoutine = null;
         pool.HideEffect(this);
     }
 }

@@ -112,4 +112,56 @@ public sealed class PoolHubTests : IDisposable
 
         Assert.Same(members[1].SceneObject, next);
     }
+
+    [Fact]
+    public void A_take_back_timer_started_again_replaces_the_running_one()
+    {
+        var hub = StartHub(_confetti);
+        var member = hub.Spawn(_confetti, Vector3.Zero).GetComponent<PoolMember>()!;
+        var pool = member.Transform.Parent!.SceneObject.GetComponent<Pool>()!;
+        _host.StepSeconds(1f);
+
+        member.HideAfter(pool, 2f);
+        _host.StepSeconds(1.5f);
+        Assert.True(member.SceneObject.ActiveSelf && member.IsHiding);
+        _host.StepSeconds(0.6f);
+
+        Assert.False(member.SceneObject.ActiveSelf || member.IsHiding);
+        Assert.Equal(3, pool.FreeCount);
+    }
+
+    [Fact]
+    public void A_member_switched_off_while_out_is_not_taken_back_as_its_timer_ended_with_it()
+    {
+        var hub = StartHub(_confetti);
+        var member = hub.Spawn(_confetti, Vector3.Zero);
+        var pool = member.Transform.Parent!.SceneObject.GetComponent<Pool>()!;
+
+        member.SetActive(false);
+        _host.StepSeconds(2.1f);
+
+        Assert.Equal(2, pool.FreeCount);
+    }
+
+    [Fact]
+    public void Once_warm_spawning_and_taking_back_members_allocates_nothing()
+    {
+        var hub = StartHub(_confetti);
+        void Round()
+        {
+            for (int i = 0; i < 5; i++)
+                hub.Spawn(_confetti, new Vector3(i, 0, 0));
+            _host.StepSeconds(2.1f);
+        }
+        Round();
+        Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+            Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(5, Members(hub).Length);
+    }
 }
