@@ -279,15 +279,31 @@ public static class LumoPool
     {
         private readonly List<LumoPoolSlot> _slots = new(DefaultPoolCapacity);
         private readonly PriorityQueue<LumoPoolSlot, int> _free = new(DefaultPoolCapacity);
+        private int _made;
 
         /// <summary>Adds a new instance as the youngest, listed free when it already is (made inactive, or under an inactive parent).</summary>
         public void Add(SceneObject instance)
         {
+            // Instances destroyed with a scene that had no pool entry to reset the pools are let go before the
+            // list grows, so a long session of level loads does not keep every dead effect it ever made.
+            if (_slots.Count == _slots.Capacity)
+                DropDestroyed();
             var slot = instance.GetComponent<LumoPoolSlot>() ?? instance.AddComponent<LumoPoolSlot>();
-            slot.JoinPool(this, _slots.Count);
+            slot.JoinPool(this, _made++);
             _slots.Add(slot);
             if (!instance.ActiveInHierarchy)
                 BecameFree(slot);
+        }
+
+        private void DropDestroyed()
+        {
+            int kept = 0;
+            for (int i = 0; i < _slots.Count; i++)
+            {
+                if (_slots[i].SceneObject.Exists())
+                    _slots[kept++] = _slots[i];
+            }
+            _slots.RemoveRange(kept, _slots.Count - kept);
         }
 
         public void BecameFree(LumoPoolSlot slot)

@@ -22,7 +22,7 @@ internal sealed class LumoPoolSlot : Behaviour
     [NonSerialized] private bool _listedFree;
     [NonSerialized] private int _spawns;
 
-    /// <summary>The instance's place in its pool, oldest first.</summary>
+    /// <summary>The instance's age in its pool: the order in which the pool made it.</summary>
     public int Index => _index;
 
     /// <summary>Times the pool handed the instance out; a delayed return compares it to see whether the instance went out again since.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Game.Tests.Support;
 using Pemmo.Global.Pool;
 using Platform;
@@ -88,7 +89,33 @@ public sealed class LumoPoolTests : IDisposable
         var again = Enumerable.Range(0, 25).Select(_ => Spawn()).ToArray();
 
         Assert.Equal(order.Take(25).Order().Select(i => instances[i]), again);
-        Assert.NotSame(instances[0], Spawn());
+        Assert.DoesNotContain(Spawn(), instances);
+    }
+
+    [Fact]
+    public void Instances_destroyed_by_someone_else_are_skipped_and_let_go_as_the_pool_grows()
+    {
+        var dead = SpawnAndDestroy(3);
+
+        var alive = Enumerable.Range(0, LumoPool.DefaultPoolCapacity + 1).Select(_ => Spawn()).ToArray();
+        LumoPool.DespawnAllThese(_template, 0f);
+        // The frame lets the engine drop what it held of them (their pending Start calls).
+        _host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.All(alive, a => Assert.False(a.ActiveSelf));
+        Assert.Same(alive[0], Spawn());
+        Assert.All(dead, d => Assert.False(d.IsAlive));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference[] SpawnAndDestroy(int count)
+    {
+        var instances = Enumerable.Range(0, count).Select(_ => Spawn()).ToArray();
+        foreach (var instance in instances)
+            EngineObject.DestroyImmediate(instance);
+        return [.. instances.Select(i => new WeakReference(i))];
     }
 
     [Fact]
