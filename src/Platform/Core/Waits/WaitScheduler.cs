@@ -50,7 +50,20 @@ internal sealed class WaitScheduler
     public void Invoke(Behaviour owner, Action action, float delay) =>
         _invokes.Add(new PendingInvoke(owner, action, _clock.Time + MathF.Max(0f, delay)));
 
-    public void CancelInvokes(Behaviour owner) => _invokes.RemoveAll(i => i.Owner == owner);
+    /// <summary>
+    /// Drops the owner's pending invokes. Every behaviour that is destroyed comes here, so it does not allocate (a
+    /// predicate capturing the owner would, once per destroyed behaviour) and returns at once when nothing waits.
+    /// </summary>
+    public void CancelInvokes(Behaviour owner)
+    {
+        int kept = 0;
+        for (int i = 0; i < _invokes.Count; i++)
+        {
+            if (_invokes[i].Owner != owner)
+                _invokes[kept++] = _invokes[i];
+        }
+        _invokes.RemoveRange(kept, _invokes.Count - kept);
+    }
 
     public void AddTimer(FrameTaskSource source, FrameTimerKind kind, double due) => _timers.Add(new FrameTimer(source, kind, due));
 
