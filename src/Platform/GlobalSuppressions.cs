@@ -10,4 +10,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A file set aside is named after the local time it was found bad or in the way.",
     Scope = "member", Target = "~M:Platform.Storage.DurableFile.SetAside(System.String,System.String)")]
 [assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "An analytics record carries the wall time of the call, as a vendor's client would send it.",
-    Scope = "member", Target = "~M:Platform.Analytics.AnalyticsRecorder.Record(System.String,System.String,System.String,System.Collections.Generic.IReadOnlyDictionary{System.String,System.String})")]
+    Scope = "member", Target = "~M:Platform.Analytics.AnalyticsRecorder.Record(System.String,System.String,System.String,Platform.Analytics.AnalyticsParameters)")]

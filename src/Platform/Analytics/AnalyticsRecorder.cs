@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Platform.Logging;
 
@@ -20,6 +22,9 @@ namespace Platform.Analytics;
 /// file is kept to a few MiB by moving full ones aside (<see cref="RecordFile"/>). The last
 /// <see cref="RecentCallCount"/> calls stay in memory for a look (<see cref="Calls"/>); the game never waits for
 /// analytics.
+/// <para>Calls come at a level's start and end, inside the frames a player watches most, so what a call does on the
+/// game's thread costs little: its parameters are copied into one array, its line is written as UTF-8 into one
+/// buffer kept for the next call, and its text is made once, for the log and the file alike.</para>
 /// </remarks>
 public sealed class AnalyticsRecorder : IAppMetricaClient, IAppsFlyerClient, IFacebookClient
 {
@@ -32,15 +37,18 @@ public sealed class AnalyticsRecorder : IAppMetricaClient, IAppsFlyerClient, IFa
     /// <summary>How many of the latest calls <see cref="Calls"/> keeps.</summary>
     public const int RecentCallCount = 64;
 
-    private static readonly IReadOnlyDictionary<string, string> _noParameters = new Dictionary<string, string>();
+    private const string LogPrefix = "Analytics: ";
 
     private readonly List<AnalyticsCall> _recentCalls = [];
     private readonly RecordFile _file;
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private readonly Utf8JsonWriter _writer;
 
     public AnalyticsRecorder(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         _file = new RecordFile(Path.GetFullPath(filePath));
+        _writer = new Utf8JsonWriter(_line);
     }
 
     public string FilePath => _file.Path;
@@ -57,75 +65,78 @@ public sealed class AnalyticsRecorder : IAppMetricaClient, IAppsFlyerClient, IFa
     {
         ArgumentException.ThrowIfNullOrEmpty(eventName);
         ArgumentNullException.ThrowIfNull(parameters);
-        Record(AppMetricaService, "ReportEvent", eventName, new Dictionary<string, string>(parameters));
+        Record(AppMetricaService, "ReportEvent", eventName, AnalyticsParameters.CopyOf(parameters));
     }
 
-    void IAppMetricaClient.SendEventsBuffer() => Record(AppMetricaService, "SendEventsBuffer", null, _noParameters);
+    void IAppMetricaClient.SendEventsBuffer() => Record(AppMetricaService, "SendEventsBuffer", null, AnalyticsParameters.None);
 
     void IAppsFlyerClient.InitSdk(string devKey, string appId)
     {
         ArgumentNullException.ThrowIfNull(devKey);
         ArgumentNullException.ThrowIfNull(appId);
         // The key is an account secret: the record shows only whether one was given, never its characters.
-        var parameters = new Dictionary<string, string>
-        {
-            ["devKey"] = HideSecret(devKey),
-            ["appId"] = appId,
-        };
+        var parameters = AnalyticsParameters.Of(new("devKey", HideSecret(devKey)), new("appId", appId));
         Record(AppsFlyerService, "InitSdk", null, parameters);
     }
 
-    void IAppsFlyerClient.StartSdk() => Record(AppsFlyerService, "StartSdk", null, _noParameters);
+    void IAppsFlyerClient.StartSdk() => Record(AppsFlyerService, "StartSdk", null, AnalyticsParameters.None);
 
     void IFacebookClient.Init(Action onInitComplete, Action<bool> onHideUnity)
     {
         ArgumentNullException.ThrowIfNull(onInitComplete);
         ArgumentNullException.ThrowIfNull(onHideUnity);
-        Record(FacebookService, "Init", null, _noParameters);
+        Record(FacebookService, "Init", null, AnalyticsParameters.None);
         IsInitialized = true;
         onInitComplete();
     }
 
-    void IFacebookClient.ActivateApp() => Record(FacebookService, "ActivateApp", null, _noParameters);
+    void IFacebookClient.ActivateApp() => Record(FacebookService, "ActivateApp", null, AnalyticsParameters.None);
 
     /// <summary>"" for an empty secret, otherwise only its length.</summary>
     internal static string HideSecret(string secret) =>
         secret.Length == 0 ? "" : $"hidden, {secret.Length.ToString(CultureInfo.InvariantCulture)} characters";
 
-    private void Record(string service, string call, string? eventName, IReadOnlyDictionary<string, string> parameters)
+    private void Record(string service, string call, string? eventName, AnalyticsParameters parameters)
     {
         var record = new AnalyticsCall(service, call, eventName, parameters, Engine.Current is null ? 0 : Time.FrameCount);
         if (_recentCalls.Count == RecentCallCount)
             _recentCalls.RemoveAt(0);
         _recentCalls.Add(record);
-        var line = ToJsonLine(record, DateTime.UtcNow);
-        Log.Debug("Analytics: " + line);
-        _file.Append(line);
+        WriteLine(record, parameters, DateTime.UtcNow);
+        // One text for the log and the file: the log's prefix, then the line the file gets.
+        var bytes = _line.WrittenSpan;
+        var text = string.Create(LogPrefix.Length + Encoding.UTF8.GetCharCount(bytes), bytes, static (chars, line) =>
+        {
+            LogPrefix.CopyTo(chars);
+            Encoding.UTF8.GetChars(line, chars[LogPrefix.Length..]);
+        });
+        Log.Debug(text);
+        _file.Append(text, LogPrefix.Length);
     }
 
-    private static string ToJsonLine(AnalyticsCall record, DateTime timeUtc)
+    /// <summary>The record as one JSON object on one line, into <see cref="_line"/> (emptied first).</summary>
+    private void WriteLine(AnalyticsCall record, AnalyticsParameters parameters, DateTime timeUtc)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        _line.ResetWrittenCount();
+        _writer.Reset(_line);
+        var writer = _writer;
+        writer.WriteStartObject();
+        Span<char> time = stackalloc char[24];
+        timeUtc.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        writer.WriteString("time"u8, time[..length]);
+        writer.WriteNumber("frame"u8, record.Frame);
+        writer.WriteString("service"u8, record.Service);
+        writer.WriteString("call"u8, record.Call);
+        if (record.EventName is not null)
+            writer.WriteString("event"u8, record.EventName);
+        if (parameters.Count > 0)
         {
-            writer.WriteStartObject();
-            writer.WriteString("time", timeUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            writer.WriteNumber("frame", record.Frame);
-            writer.WriteString("service", record.Service);
-            writer.WriteString("call", record.Call);
-            if (record.EventName is not null)
-                writer.WriteString("event", record.EventName);
-            if (record.Parameters.Count > 0)
-            {
-                writer.WriteStartObject("parameters");
-                foreach (var (key, value) in record.Parameters)
-                    writer.WriteString(key, value);
-                writer.WriteEndObject();
-            }
-
+            writer.WriteStartObject("parameters"u8);
+            foreach (var (key, value) in parameters.Pairs)
+                writer.WriteString(key, value);
             writer.WriteEndObject();
         }
-
-        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        writer.WriteEndObject();
+        writer.Flush();
     }
 }

@@ -25,8 +25,9 @@ internal sealed class RecordFile(string path) : BackgroundWriter
 
     private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private List<string> _pending = [];
-    private List<string> _writing = [];
+    // Each line as the text it is part of and where it starts in it: the recorder logs the same text with a prefix.
+    private List<(string Text, int Start)> _pending = [];
+    private List<(string Text, int Start)> _writing = [];
 
     // Touched only by the thread that runs the append.
     private bool _checkedTail;
@@ -42,11 +43,11 @@ internal sealed class RecordFile(string path) : BackgroundWriter
             System.IO.Path.GetDirectoryName(Path)!,
             $"{System.IO.Path.GetFileNameWithoutExtension(Path)}.{age}{System.IO.Path.GetExtension(Path)}");
 
-    /// <summary>Hands one line (without its line break) over to be appended; returns at once.</summary>
-    public void Append(string line)
+    /// <summary>Hands one line (without its line break) over to be appended, <paramref name="text"/> from <paramref name="start"/> on; returns at once.</summary>
+    public void Append(string text, int start = 0)
     {
         lock (Gate)
-            _pending.Add(line);
+            _pending.Add((text, start));
         Signal();
     }
 
@@ -69,8 +70,8 @@ internal sealed class RecordFile(string path) : BackgroundWriter
             var text = new StringBuilder();
             if (closeTornLine)
                 text.Append('\n');
-            foreach (var line in _writing)
-                text.Append(line).Append('\n');
+            foreach (var (line, start) in _writing)
+                text.Append(line, start, line.Length - start).Append('\n');
             using (var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
             {
                 stream.Write(_utf8.GetBytes(text.ToString()));

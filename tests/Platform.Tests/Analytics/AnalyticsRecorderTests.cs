@@ -174,6 +174,34 @@ public sealed class AnalyticsRecorderTests : IDisposable
         Assert.Equal("127", recorder.Calls[^1].Parameters["appId"]);
     }
 
+    [Fact]
+    public void A_warm_level_finish_costs_its_record_and_its_text_on_the_calling_thread()
+    {
+        var recorder = new AnalyticsRecorder(_temp.File("analytics/events.jsonl"));
+        IAppMetricaClient appMetrica = recorder;
+        using var capture = new LogCapture();
+        var finish = new Dictionary<string, string>
+        {
+            ["level_number"] = "1", ["level_name"] = "1", ["level_count"] = "0", ["level_diff"] = "normal", ["level_loop"] = "1",
+            ["level_random"] = "1", ["level_type"] = "normal", ["game_mode"] = "classic", ["result"] = "win", ["time"] = "25", ["progress"] = "100",
+        };
+        for (int i = 0; i < 3; i++)
+            appMetrica.ReportEvent("level_finish", finish);
+        recorder.WaitForWrites();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        appMetrica.ReportEvent("level_finish", finish);
+        appMetrica.SendEventsBuffer();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        recorder.WaitForWrites();
+
+        // The records, their copies of the parameters and one text per line for the log and the file: under 2 KB, where
+        // a copied dictionary, a stream, its writer and the line's text made twice came to 9.
+        Assert.InRange(allocated, 1, 2048);
+        Assert.Equal(5, File.ReadAllLines(recorder.FilePath).Length);
+        Assert.Equal("100", recorder.Calls[3].Parameters["progress"]);
+    }
+
     private static List<JsonDocument> ReadLines(string path) =>
         [.. File.ReadAllLines(path).Select(line => JsonDocument.Parse(line))];
 }
