@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Tests.Waits;
 
@@ -144,6 +145,123 @@ public sealed class WaitTests : IDisposable
         Assert.Equal(["start", "next frame 1", "scaled 4", "unscaled 5"], log);
         Assert.True(task.IsCompleted);
         await Task.CompletedTask;
+    }
+
+    [Fact]
+    public void Once_warm_async_methods_that_wait_and_methods_that_do_not_allocate_nothing()
+    {
+        void Round()
+        {
+            ReleaseStateMachine.Run(waits: true).Forget();
+            ReleaseStateMachine.Run(waits: true).Forget();
+            ReleaseStateMachine.Run(waits: false).Forget();
+            _host.Step(4);
+        }
+        for (int i = 0; i < 3; i++)
+            Round();
+        int before = ReleaseStateMachine.Finished;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+            Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(30, ReleaseStateMachine.Finished - before);
+    }
+
+    /// <summary>
+    /// What the compiler makes of <c>async FrameTask M() { await FrameTask.NextFrame(); await FrameTask.Delay(0.02f); }</c>
+    /// in a release build: a struct. A debug build, which the tests run in, makes every state machine a class, allocated
+    /// at every call, and would hide what the builder itself allocates.
+    /// </summary>
+    private struct ReleaseStateMachine : IAsyncStateMachine
+    {
+        public static int Finished;
+
+        private FrameTaskMethodBuilder _builder;
+        private FrameTask.Awaiter _awaiter;
+        private int _state;
+        private bool _waits;
+
+        public static FrameTask Run(bool waits)
+        {
+            var machine = new ReleaseStateMachine { _builder = FrameTaskMethodBuilder.Create(), _waits = waits };
+            machine._builder.Start(ref machine);
+            return machine._builder.Task;
+        }
+
+        public void MoveNext()
+        {
+            try
+            {
+                if (_state == 0 && _waits)
+                {
+                    _awaiter = FrameTask.NextFrame().GetAwaiter();
+                    _state = 1;
+                    if (!_awaiter.IsCompleted)
+                    {
+                        _builder.AwaitUnsafeOnCompleted(ref _awaiter, ref this);
+                        return;
+                    }
+                }
+                if (_state == 1)
+                {
+                    _awaiter.GetResult();
+                    _awaiter = FrameTask.Delay(0.02f).GetAwaiter();
+                    _state = 2;
+                    if (!_awaiter.IsCompleted)
+                    {
+                        _builder.AwaitUnsafeOnCompleted(ref _awaiter, ref this);
+                        return;
+                    }
+                }
+                if (_state == 2)
+                    _awaiter.GetResult();
+            }
+            catch (Exception e)
+            {
+                _state = -2;
+                _builder.SetException(e);
+                return;
+            }
+            _state = -2;
+            Finished++;
+            _builder.SetResult();
+        }
+
+        public readonly void SetStateMachine(IAsyncStateMachine stateMachine) { }
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_task_was_awaited_reads_as_complete_and_never_sees_a_later_task()
+    {
+        var done = new List<string>();
+        FrameTask kept = default;
+        async FrameTask First()
+        {
+            kept = FrameTask.NextFrame();
+            await kept;
+            done.Add("first");
+        }
+        async FrameTask Second()
+        {
+            // Most likely on the state the first wait left behind.
+            var later = FrameTask.Delay(1f);
+            Assert.True(kept.IsCompleted);
+            Assert.False(later.IsCompleted);
+            await kept;
+            done.Add("kept");
+            await later;
+            done.Add("later");
+        }
+        First().Forget();
+        _host.Step(2);
+        Second().Forget();
+
+        Assert.Equal(["first", "kept"], done);
+        _host.StepSeconds(1.1f);
+        Assert.Equal(["first", "kept", "later"], done);
     }
 
     [Fact]
