@@ -33,11 +33,12 @@ internal sealed class FieldTable
             fields.Add(field);
             _byName.Add(info.Name, field);
         }
-        Fields = fields;
+        Fields = [.. fields];
         Infos = [.. fields.Select(f => f.Info)];
     }
 
-    public IReadOnlyList<BoundField> Fields { get; }
+    /// <summary>An array, so the walks that copy every field of every component of a clone allocate no enumerator.</summary>
+    public BoundField[] Fields { get; }
 
     public IReadOnlyList<FieldInfo> Infos { get; }
 

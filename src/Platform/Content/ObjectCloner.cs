@@ -10,26 +10,54 @@ namespace Platform.Content;
 /// </summary>
 internal static class ObjectCloner
 {
+    // The map and the component pairs of a clone, kept for the next one: an Instantiate in a frame that matters (a
+    // money sign per slice) then allocates the copies and nothing around them. Main thread only; a clone made while
+    // another is under way (a component's constructor instantiating) gets scratch state of its own.
+    private static Scratch? _idle;
+
+    private sealed class Scratch
+    {
+        public Scratch() => Copier = new Copier(Map);
+
+        public Dictionary<EngineObject, EngineObject> Map { get; } = [];
+
+        public List<(Component Source, Component Copy)> Components { get; } = [];
+
+        public Copier Copier { get; }
+    }
+
     /// <summary>
     /// Copies names, active flags, tags, layers, local placement (a rect transform's anchored placement) and components in order. References to
     /// objects, transforms and components inside <paramref name="source"/> point to their copies; references
-    /// outside it (other objects, templates, assets) are kept. <paramref name="map"/> maps every source
-    /// object, transform and component to its copy.
+    /// outside it (other objects, templates, assets) are kept. <paramref name="copyOf"/> is the copy of
+    /// <paramref name="original"/>, an object, transform or component inside <paramref name="source"/> (null when none is asked).
     /// </summary>
-    public static SceneObject CloneInert(SceneObject source, out Dictionary<EngineObject, EngineObject> map)
+    public static SceneObject CloneInert(SceneObject source, EngineObject? original, out EngineObject? copyOf)
     {
-        map = [];
-        var components = new List<(Component Source, Component Copy)>();
-        var root = CloneStructure(source, map, components);
-        // Fields are copied once the whole tree exists, so that every internal reference has its copy.
-        var copier = new Copier(map);
-        foreach (var (from, to) in components)
+        var scratch = Interlocked.Exchange(ref _idle, null) ?? new Scratch();
+        try
         {
-            copier.CopyFields(from, to);
-            if (from is Behaviour behaviour)
-                ((Behaviour)to).Enabled = behaviour.Enabled;
+            var map = scratch.Map;
+            var components = scratch.Components;
+            var root = CloneStructure(source, map, components);
+            // Fields are copied once the whole tree exists, so that every internal reference has its copy.
+            var copier = scratch.Copier;
+            foreach (var (from, to) in components)
+            {
+                copier.CopyFields(from, to);
+                if (from is Behaviour behaviour)
+                    ((Behaviour)to).Enabled = behaviour.Enabled;
+            }
+            copyOf = original is not null && map.TryGetValue(original, out var copy) ? copy : null;
+            return root;
         }
-        return root;
+        finally
+        {
+            scratch.Map.Clear();
+            scratch.Components.Clear();
+            scratch.Copier.Forget();
+            _idle = scratch;
+        }
     }
 
     /// <summary>A new asset of the same class with the bindable fields copied, named "NAME(Clone)" and with no path.</summary>
@@ -82,8 +110,11 @@ internal static class ObjectCloner
 
     private sealed class Copier(Dictionary<EngineObject, EngineObject> map)
     {
-        // Class records met so far: one shared in the source stays shared in the copy, and a ring ends.
-        private readonly Dictionary<object, object> _records = new(ReferenceEqualityComparer.Instance);
+        // Class records met so far: one shared in the source stays shared in the copy, and a ring ends. Made at the
+        // first record, which most clones (renderers, effects, labels) never meet.
+        private Dictionary<object, object>? _records;
+
+        public void Forget() => _records?.Clear();
 
         public void CopyFields(object from, object to)
         {
@@ -125,11 +156,11 @@ internal static class ObjectCloner
         private object CopyRecord(object value)
         {
             var type = value.GetType();
-            if (!type.IsValueType && _records.TryGetValue(value, out var seen))
+            if (!type.IsValueType && _records is not null && _records.TryGetValue(value, out var seen))
                 return seen;
             var copy = Activator.CreateInstance(type, nonPublic: true)!;
             if (!type.IsValueType)
-                _records.Add(value, copy);
+                (_records ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance)).Add(value, copy);
             CopyFields(value, copy);
             return copy;
         }

@@ -117,7 +117,7 @@ internal sealed class ObjectReader
         CheckKeys(entry, path, _instanceKeys, "a template instance");
         var templatePath = JsonText.Child(path, "template");
         var template = _ctx.Store.TemplateFor(ValueBinder.Read<string>(entry.GetProperty("template"), templatePath, _ctx), _ctx.At(templatePath));
-        var obj = ObjectCloner.CloneInert(template, out _);
+        var obj = ObjectCloner.CloneInert(template, null, out _);
         _instances.Add((obj, path));
         if (entry.TryGetProperty("name", out var name))
             obj.Name = ValueBinder.Read<string>(name, JsonText.Child(path, "name"), _ctx);

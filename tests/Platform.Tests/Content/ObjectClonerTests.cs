@@ -16,21 +16,12 @@ public sealed class ObjectClonerTests
         var effect = Asset.CreateInstance<SliceEffect>();
         (holder.outer, holder.outerProbe, holder.effect) = (outside, outsideProbe, effect);
 
-        var clone = ObjectCloner.CloneInert(root, out var map);
+        var clone = ObjectCloner.CloneInert(root, probe, out var copyOfProbe);
 
         var cloneChild = clone.Transform.GetChild(0).SceneObject;
         var cloneHolder = clone.GetComponent<Holder>()!;
         var cloneProbe = cloneChild.GetComponent<Probe>()!;
-        var expectedMap = new Dictionary<EngineObject, EngineObject>
-        {
-            [root] = clone,
-            [root.Transform] = clone.Transform,
-            [holder] = cloneHolder,
-            [child] = cloneChild,
-            [child.Transform] = cloneChild.Transform,
-            [probe] = cloneProbe,
-        };
-        Assert.Equal(expectedMap, map);
+        Assert.Same(cloneProbe, copyOfProbe);
         Assert.Equal((cloneChild, cloneChild.Transform, cloneProbe), (cloneHolder.inner, cloneHolder.innerTransform, cloneHolder.innerProbe));
         Assert.Same(clone, cloneProbe.link);
         Assert.Equal((outside, outsideProbe, effect), (cloneHolder.outer, cloneHolder.outerProbe, cloneHolder.effect));
@@ -48,6 +39,35 @@ public sealed class ObjectClonerTests
         Assert.Equal([1, 2], cloneHolder.numbers);
     }
 
+    [Theory]
+    [InlineData("root")]
+    [InlineData("root transform")]
+    [InlineData("holder")]
+    [InlineData("child")]
+    [InlineData("child transform")]
+    [InlineData("probe")]
+    [InlineData("outside")]
+    public void The_copy_of_a_part_of_the_source_is_that_part_of_the_clone_and_of_anything_else_nothing(string part)
+    {
+        var (root, child, probe, holder) = BuildTree();
+        EngineObject? Part(SceneObject r, SceneObject c, Probe p, Holder h) => part switch
+        {
+            "root" => r,
+            "root transform" => r.Transform,
+            "holder" => h,
+            "child" => c,
+            "child transform" => c.Transform,
+            "probe" => p,
+            _ => null,
+        };
+        var original = Part(root, child, probe, holder) ?? new SceneObject("Outside", attach: false);
+
+        var clone = ObjectCloner.CloneInert(root, original, out var copy);
+
+        var cloneChild = clone.Transform.GetChild(0).SceneObject;
+        Assert.Same(Part(clone, cloneChild, cloneChild.GetComponent<Probe>()!, clone.GetComponent<Holder>()!), copy);
+    }
+
     [Fact]
     public void A_clone_copies_the_object_settings_but_not_runtime_state()
     {
@@ -58,7 +78,7 @@ public sealed class ObjectClonerTests
         holder.routine = new[] { 1 }.GetEnumerator();
         holder.Enabled = false;
 
-        var clone = ObjectCloner.CloneInert(root, out _);
+        var clone = ObjectCloner.CloneInert(root, null, out _);
 
         var cloneHolder = clone.GetComponent<Holder>()!;
         Assert.Equal((0, 0), (cloneHolder.hits, cloneHolder.Frames));

@@ -19,8 +19,8 @@ internal sealed partial class LifecycleManager
             Component c => c.SceneObject,
             _ => throw new ArgumentException($"{original.GetType().Name} cannot be instantiated.", nameof(original)),
         };
-        var clone = ObjectCloner.CloneInert(source, out var map);
-        clone.Name = source.Name + "(Clone)";
+        var clone = ObjectCloner.CloneInert(source, original, out var copy);
+        clone.Name = CloneNames.Of(source.Name);
         var t = clone.Transform;
         if (parent is not null)
         {
@@ -45,6 +45,29 @@ internal sealed partial class LifecycleManager
         {
             _engine.Scenes.ActiveSceneOrThrow().AttachRoot(clone);
         }
-        return (T)map[original];
+        return (T)copy!;
+    }
+
+    /// <summary>
+    /// "NAME(Clone)" for the names instantiated so far, so that instantiating a template again does not make its
+    /// clone's name again. Templates are few; once this holds <see cref="Limit"/> names (a game cloning objects of
+    /// ever new names), further names are made each time rather than kept forever.
+    /// </summary>
+    private static class CloneNames
+    {
+        private const int Limit = 512;
+
+        [ThreadStatic] private static Dictionary<string, string>? _names;
+
+        public static string Of(string name)
+        {
+            var names = _names ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            if (names.TryGetValue(name, out var cloneName))
+                return cloneName;
+            cloneName = name + "(Clone)";
+            if (names.Count < Limit)
+                names.Add(name, cloneName);
+            return cloneName;
+        }
     }
 }
