@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Platform.Content;
 
@@ -43,6 +44,71 @@ internal sealed class FieldTable
     public IReadOnlyList<FieldInfo> Infos { get; }
 
     public static FieldTable For(Type type) => _cache.GetOrAdd(type, t => new FieldTable(t));
+
+    /// <summary>Copies of a class made through reflection before a copier is compiled for it.</summary>
+    internal const int ClonesBeforeCompiling = 8;
+
+    private int _clones;
+    private Action<object, object>? _copyPlainValues;
+    private BoundField[] _otherFields = [];
+
+    /// <summary>
+    /// Copies the plain values (numbers, strings, flags, vectors, colours) of <paramref name="from"/> into
+    /// <paramref name="to"/>, an object of the same class, and returns the fields left for the caller to copy (the
+    /// containers, records and references); until the class has been copied often, it copies nothing and returns
+    /// every field.
+    /// </summary>
+    /// <remarks>
+    /// Reflection boxes every value it reads or writes: a clone of a money sign boxed a dozen of them, a slice
+    /// frame's worth of garbage. So a class copied again and again (a template's components) gets a small compiled
+    /// method that copies its plain fields directly. Compiling costs far more than one copy, so a class is copied
+    /// through reflection <see cref="ClonesBeforeCompiling"/> times first: a scene's one-off classes never pay for it.
+    /// Records held by value are always copied through reflection (a boxed struct cannot be written field by field here).
+    /// </remarks>
+    public ReadOnlySpan<BoundField> CopyPlainValues(object from, object to)
+    {
+        var copy = _copyPlainValues;
+        if (copy is null)
+        {
+            if (_type.IsValueType || Interlocked.Increment(ref _clones) <= ClonesBeforeCompiling)
+                return Fields;
+            copy = CompilePlainCopier();
+        }
+        copy(from, to);
+        return _otherFields;
+    }
+
+    private Action<object, object> CompilePlainCopier()
+    {
+        var method = new DynamicMethod("CopyPlainValues_" + _type.Name, null, [typeof(object), typeof(object)], typeof(FieldTable).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var target = il.DeclareLocal(_type);
+        var source = il.DeclareLocal(_type);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, _type);
+        il.Emit(OpCodes.Stloc, target);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, _type);
+        il.Emit(OpCodes.Stloc, source);
+        var others = new List<BoundField>();
+        foreach (var field in Fields)
+        {
+            if (!field.Shape.IsPlainValue)
+            {
+                others.Add(field);
+                continue;
+            }
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, source);
+            il.Emit(OpCodes.Ldfld, field.Info);
+            il.Emit(OpCodes.Stfld, field.Info);
+        }
+        il.Emit(OpCodes.Ret);
+        var copy = method.CreateDelegate<Action<object, object>>();
+        _otherFields = [.. others];
+        Volatile.Write(ref _copyPlainValues, copy);
+        return copy;
+    }
 
     internal static void ForgetAll() => _cache.Clear();
 

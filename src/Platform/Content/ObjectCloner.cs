@@ -118,7 +118,7 @@ internal static class ObjectCloner
 
         public void CopyFields(object from, object to)
         {
-            foreach (var field in FieldTable.For(from.GetType()).Fields)
+            foreach (var field in FieldTable.For(from.GetType()).CopyPlainValues(from, to))
             {
                 if (field.Shape.Kind == ShapeKind.Interface && field.Info.GetValue(from) is not EngineObject)
                     continue; // Whatever code put there (an enumerator, a handler) is runtime state.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Platform.Content;
 
 namespace Platform.Tests.Content;
@@ -91,6 +92,38 @@ public sealed class ObjectClonerTests
         Assert.Equal(("Child", false), (cloneChild.Name, cloneChild.ActiveSelf));
         Assert.Equal((child.Transform.LocalPosition, child.Transform.LocalRotation, child.Transform.LocalScale),
             (cloneChild.Transform.LocalPosition, cloneChild.Transform.LocalRotation, cloneChild.Transform.LocalScale));
+    }
+
+    [Fact]
+    public void A_class_cloned_again_and_again_copies_as_it_did_the_first_times()
+    {
+        var source = new SceneObject("Source", attach: false);
+        var everything = (Everything)source.AddComponentInert(typeof(Everything));
+        (everything.count, everything.big, everything.speed, everything.precise) = (3, 1L << 40, 1.5f, 2.25);
+        (everything.label, everything.flag, everything.mood) = ("label", true, Mood.Angry);
+        (everything.size, everything.offset, everything.extra) = (new Vector2(1, 2), new Vector3(3, 4, 5), new Vector4(6, 7, 8, 9));
+        (everything.turnEuler, everything.tint) = (Rotations.Euler(10, 20, 30), new Color(0.1f, 0.2f, 0.3f, 0.4f));
+        (everything.maybe, everything.numbers, everything.waypoint) = (null, [4, 5], new Waypoint { label = "w" });
+        // A private field that content sets, as content would.
+        typeof(Everything).GetField("_hidden", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(everything, 7f);
+
+        // Past the copies made through reflection, the compiled copier takes the plain values.
+        var copies = Enumerable.Range(0, 2 * FieldTable.ClonesBeforeCompiling)
+            .Select(_ => ObjectCloner.CloneInert(source, null, out EngineObject? _).GetComponent<Everything>()!).ToArray();
+
+        Assert.All(copies, copy =>
+        {
+            Assert.Equal((3, 1L << 40, 1.5f, 2.25), (copy.count, copy.big, copy.speed, copy.precise));
+            Assert.Equal(("label", true, Mood.Angry), (copy.label, copy.flag, copy.mood));
+            Assert.Equal((new Vector2(1, 2), new Vector3(3, 4, 5), new Vector4(6, 7, 8, 9)), (copy.size, copy.offset, copy.extra));
+            Assert.Equal((everything.turnEuler, everything.tint), (copy.turnEuler, copy.tint));
+            Assert.Null(copy.maybe);
+            Assert.Equal(7f, copy.Hidden);
+            Assert.Equal([4, 5], copy.numbers);
+            Assert.NotSame(everything.numbers, copy.numbers);
+            Assert.Equal("w", copy.waypoint!.label);
+            Assert.NotSame(everything.waypoint, copy.waypoint);
+        });
     }
 
     [Fact]
