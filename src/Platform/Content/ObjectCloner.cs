@@ -71,7 +71,7 @@ internal static class ObjectCloner
 
     private static SceneObject CloneStructure(SceneObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> components)
     {
-        var copy = new SceneObject(source.Name, attach: false, source.Transform.GetType())
+        var copy = new SceneObject(source.Name, attach: false, source.Transform.GetType(), LiveComponents(source))
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -106,6 +106,17 @@ internal static class ObjectCloner
                 CloneStructure(child.SceneObject, map, components).Transform.ReparentRaw(to, worldPositionStays: false);
         }
         return copy;
+    }
+
+    private static int LiveComponents(SceneObject obj)
+    {
+        int live = 0;
+        foreach (var component in obj.ComponentList)
+        {
+            if (!component.IsDestroyed)
+                live++;
+        }
+        return live;
     }
 
     private sealed class Copier(Dictionary<EngineObject, EngineObject> map)

@@ -86,7 +86,8 @@ internal sealed class ObjectReader
         CheckKeys(entry, path, _objectKeys, "an object");
         var name = entry.TryGetProperty("name", out var n) ? ValueBinder.Read<string>(n, JsonText.Child(path, "name"), _ctx) : "Object";
         // An interface element: its transform is a rect transform, placed by the "rect" key.
-        var obj = new SceneObject(name, attach: false, entry.TryGetProperty("rect", out _) ? typeof(RectTransform) : null);
+        int made = entry.TryGetProperty("components", out var listed) && listed.ValueKind == JsonValueKind.Array ? listed.GetArrayLength() + 1 : 1;
+        var obj = new SceneObject(name, attach: false, entry.TryGetProperty("rect", out _) ? typeof(RectTransform) : null, made);
         RegisterId(entry, path, obj);
         ApplyPlacement(obj, entry, path);
         if (entry.TryGetProperty("layer", out var layer))

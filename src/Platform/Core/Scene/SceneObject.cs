@@ -7,7 +7,7 @@ namespace Platform;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = new(4);
+    private readonly List<Component> _components;
     private string _tag = "Untagged";
     private int _layer;
     private bool _activeSelf = true;
@@ -29,8 +29,11 @@ public sealed class SceneObject : EngineObject
     {
     }
 
-    internal SceneObject(string name, bool attach, Type? transformType = null)
+    // components: how many the object is made for, its transform included. A loader or a clone knows the count, and a
+    // list sized to it is allocated once (a clone of a template made per slice, say).
+    internal SceneObject(string name, bool attach, Type? transformType = null, int components = 4)
     {
+        _components = new List<Component>(System.Math.Max(components, 1));
         Name = name;
         Transform = CreateTransform(transformType);
         _components.Add(Transform);

@@ -18,7 +18,11 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = [];
+    // Made at the first child: most transforms are leaves, and a list per leaf was a list per object made.
+    private List<Transform>? _children;
+
+    /// <summary>What <see cref="ChildList"/> reads for a leaf; never written to.</summary>
+    private static readonly List<Transform> _noChildren = [];
 
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld;
@@ -37,13 +41,14 @@ public class Transform : Component
         }
     }
 
-    internal List<Transform> ChildList => _children;
+    /// <summary>The children in order, to read and walk; an empty shared list for a leaf.</summary>
+    internal List<Transform> ChildList => _children ?? _noChildren;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ?? _noChildren)[index];
 
-    public int GetSiblingIndex() => _parent is not null ? _parent._children.IndexOf(this) : (SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0);
+    public int GetSiblingIndex() => _parent is not null ? _parent._children!.IndexOf(this) : (SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0);
 
     public void SetSiblingIndex(int index)
     {
@@ -52,8 +57,9 @@ public class Transform : Component
             SceneObject.Scene?.MoveRoot(SceneObject, index);
             return;
         }
-        _parent._children.Remove(this);
-        _parent._children.Insert(System.Math.Clamp(index, 0, _parent._children.Count), this);
+        var siblings = _parent._children!;
+        siblings.Remove(this);
+        siblings.Insert(System.Math.Clamp(index, 0, siblings.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -67,7 +73,7 @@ public class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current._children)
+            foreach (var child in current.ChildList)
             {
                 if (child.SceneObject.Name == part)
                 {
@@ -283,9 +289,10 @@ public class Transform : Component
             rotation = Rotation;
             scale = LossyScale;
         }
-        _parent?._children.Remove(this);
+        _parent?._children!.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        // Capacity for one first: most parents in a scene (a model's root, a label's holder) have one or two children.
+        parent?.AddChild(this);
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -297,6 +304,8 @@ public class Transform : Component
         MarkDirty();
         OnParentChanged(worldPositionStays);
     }
+
+    private void AddChild(Transform child) => (_children ??= new List<Transform>(1)).Add(child);
 
     /// <summary>
     /// After every change of parent. A rect transform places itself from its parent's rect, so it lays itself
@@ -313,8 +322,11 @@ public class Transform : Component
         if (_worldDirty)
             return;
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++)
-            _children[i].MarkDirty();
+        var children = _children;
+        if (children is null)
+            return;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
     }
 
     private void EnsureWorld()
