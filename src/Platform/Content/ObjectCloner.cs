@@ -47,6 +47,7 @@ internal static class ObjectCloner
                 copier.CopyFields(from, to);
                 if (from is Behaviour behaviour)
                     ((Behaviour)to).Enabled = behaviour.Enabled;
+                to.FieldsSet();
             }
             copyOf = original is not null && map.TryGetValue(original, out var copy) ? copy : null;
             return root;

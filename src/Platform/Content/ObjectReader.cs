@@ -45,6 +45,13 @@ internal sealed class ObjectReader
             else
                 ApplyOverrides((SceneObject)target, entry, path);
         }
+        // Components of template instances heard it when they were cloned; an override that changed what they size
+        // from their fields is caught up with at their first use.
+        foreach (var (target, _, _) in _pending)
+        {
+            if (target is Component component)
+                component.FieldsSet();
+        }
         // Once everything is bound, overrides included, so that a field may be set by any of them.
         foreach (var (target, _, path) in _pending)
         {

@@ -307,4 +307,31 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.True(ps.ParticleCount > 10);
     }
+
+    [Fact]
+    public void A_clone_has_its_particles_made_with_it_so_its_first_burst_allocates_nothing()
+    {
+        var template = new SceneObject("Burst");
+        template.SetActive(false);
+        var ps = template.AddComponent<ParticleSystem>();
+        (ps.maxParticles, ps.looping, ps.emissionRate, ps.playOnAwake) = (400, false, 0, true);
+        ps.bursts.Add(new ParticleBurst { time = 0, count = 400 });
+
+        // A first clone plays once, so the engine's own lists have room for one.
+        var first = EngineObject.Instantiate(template);
+        first.SetActive(true);
+        _host.Step();
+        EngineObject.Destroy(first);
+        _host.Step();
+
+        var clone = EngineObject.Instantiate(template);
+        var burst = clone.GetComponent<ParticleSystem>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        clone.SetActive(true);
+        burst.Simulate(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(400, burst.ParticleCount);
+    }
 }

@@ -54,7 +54,8 @@ public struct Particle
 /// </summary>
 /// <remarks>
 /// Simulated in its own Update with scaled time. The particles live in one array of
-/// <see cref="maxParticles"/>, made when the system first runs (and again only if that number changes), so
+/// <see cref="maxParticles"/>, made when a scene file or a clone sets the fields, or else when the system first runs
+/// (and again only if that number changes), so
 /// a running system allocates nothing; past the cap, new particles are dropped. Deactivating the object
 /// clears its particles; activating it again replays it when <see cref="playOnAwake"/> is set, as a pooled
 /// effect needs.
@@ -220,6 +221,10 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     }
 
     protected override void Update() => Simulate(Platform.Time.DeltaTime);
+
+    // The particles' array is made with the system's fields, at load or clone time, so that the first play (a win's
+    // fireworks, a pooled burst's first use) does not allocate it in its frame.
+    internal override void FieldsSet() => EnsureCapacity();
 
     private void EnsureCapacity()
     {

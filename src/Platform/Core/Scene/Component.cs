@@ -66,6 +66,13 @@ public abstract class Component : EngineObject
     internal virtual void EngineDisable() { }
     internal virtual void EngineDestroy() { }
 
+    /// <summary>
+    /// The loader has bound the component's fields from a file, or the cloner has copied them into a clone, before the
+    /// object joins a scene. What a component sizes from its fields can be made here, while a scene loads or a clone is
+    /// made, rather than in the frame that first uses it (a particle effect's first burst, shown in the frame of a win).
+    /// </summary>
+    internal virtual void FieldsSet() { }
+
     public T? GetComponent<T>() where T : class => _sceneObject.GetComponent<T>();
 
     public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class =>
