@@ -61,6 +61,17 @@ public sealed class KnifeTriggerChecker : MonoCache
 
     private static void AddMoney(int moneyValue) => Singleton<PlayerWallet>.Instance.AddMoney(moneyValue);
 
+    // A slice pays a handful of amounts again and again: each one's "+N" is made once, not at every slice.
+    private static readonly string?[] _signTexts = new string?[100];
+
+    /// <summary>"+N": a plus sign and the amount in decimal.</summary>
+    internal static string SignText(int money) =>
+        (uint)money < (uint)_signTexts.Length
+            ? _signTexts[money] ??= Format(money)
+            : Format(money);
+
+    private static string Format(int money) => string.Format(CultureInfo.InvariantCulture, "+{0}", money);
+
     private async FrameTask MoneyEffect(PlayerKnife knife, int moneyValue)
     {
         float delay = sliceableObstacle!.GetSlicePreset().delay;
@@ -78,7 +89,7 @@ public sealed class KnifeTriggerChecker : MonoCache
             DMath.Random(-SignScatter, SignScatter),
             DMath.Random(-SignScatter, SignScatter),
             DMath.Random(-SignScatter, SignScatter));
-        label.text = string.Format(CultureInfo.InvariantCulture, "+{0}", moneyValue);
+        label.text = SignText(moneyValue);
 
         transform.LookAt(Singleton<MainCamera>.Instance.farPointForMoney!);
 

@@ -9,6 +9,18 @@ namespace Game.Tests.Runner;
 
 public sealed class SliceTests
 {
+    [Theory]
+    [InlineData(0, "+0")]
+    [InlineData(4, "+4")]
+    [InlineData(99, "+99")]
+    [InlineData(100, "+100")]
+    [InlineData(-1, "+-1")]
+    public void The_sign_shows_a_plus_and_the_amount_whether_its_text_was_kept_or_made(int money, string text)
+    {
+        Assert.Equal(text, KnifeTriggerChecker.SignText(money));
+        Assert.Equal(text, KnifeTriggerChecker.SignText(money));
+    }
+
     [Fact]
     public void The_knife_pays_at_once_releases_the_halves_and_plays_every_effect_in_the_same_frame()
     {
