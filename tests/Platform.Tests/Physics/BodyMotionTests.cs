@@ -182,6 +182,30 @@ public sealed class BodyMotionTests : IDisposable
         Assert.InRange(left.Bounds.center.Y, 0.2f, 0.27f);
         Assert.Equal(2, _rig.System.BodyCount); // the dumbbell and the floor: the children's own static bodies are gone
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rigid_body_leaving_takes_its_colliders_along_with_its_object_and_leaves_them_static_when_destroyed_alone(bool objectGoes)
+    {
+        var floor = PhysicsRig.Floor();
+        var root = PhysicsRig.Object("Dumbbell", new Vector3(0, 5, 0));
+        var left = PhysicsRig.Box("Left", new Vector3(-1, 5, 0), new Vector3(0.5f, 0.5f, 0.5f), parent: root);
+        var rb = root.AddComponent<Rigidbody>();
+        _rig.Steps(2);
+
+        if (objectGoes)
+            root.SetActive(false);
+        else
+            EngineObject.DestroyImmediate(rb);
+        _rig.Steps(2);
+
+        Assert.Null(left.AttachedRigidbody);
+        // The floor, and the collider on a static body of its own only while its object stays.
+        Assert.Equal(objectGoes ? 1 : 2, _rig.System.BodyCount);
+        Assert.Equal(objectGoes ? default : new Bounds(new Vector3(-1, left.Bounds.center.Y, 0), new Vector3(0.5f)), left.Bounds);
+        Assert.True(floor.Bounds.size.X > 0f);
+    }
 }
 
 internal sealed class VectorComparer(float tolerance) : IEqualityComparer<Vector3>

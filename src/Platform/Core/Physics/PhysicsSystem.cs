@@ -287,7 +287,9 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private static bool RefreshShape(ColliderShape shape)
     {
         var collider = shape.Collider;
-        var body = shape.Body!;
+        // Between its rigid body leaving and itself leaving, in one deactivation, a collider has no body.
+        if (shape.Body is not { } body)
+            return false;
         var scale = collider.Transform.LossyScale;
         var size = collider.ShapeSize(scale);
         bool changed = false;
@@ -349,10 +351,17 @@ public sealed partial class PhysicsSystem : IEngineSystem
             return;
         DetachJoints(physicsBody);
         rb.LeaveWorld();
+        // A rigid body whose object goes inactive takes its colliders with it (they sit in its subtree, and leave
+        // the world right after it): they are let go, not given a static body each for the moment in between.
+        // Only a rigid body destroyed on an object that stays leaves colliders that stay, static or on a parent's body.
+        bool collidersLeave = !rb.SceneObject.ActiveInHierarchy;
         for (int i = physicsBody.Colliders.Count - 1; i >= 0; i--)
         {
-            var collider = physicsBody.Colliders[i];
-            Move(collider.Shape!, FindOwner(collider)?.WorldBody);
+            var shape = physicsBody.Colliders[i].Shape!;
+            if (collidersLeave)
+                Detach(shape);
+            else
+                Move(shape, FindOwner(shape.Collider)?.WorldBody);
         }
         RemoveBody(physicsBody);
     }
@@ -485,8 +494,8 @@ public sealed partial class PhysicsSystem : IEngineSystem
         for (int i = 0; i < _freshColliders.Count; i++)
         {
             var shape = _freshColliders[i];
-            // Removed again since it was added: its collider has let it go (or taken a new one).
-            if (shape.Collider.Shape != shape)
+            // Removed again since it was added: its collider has let it go (or taken a new one), or is on its way out.
+            if (shape.Collider.Shape != shape || shape.Body is null)
                 continue;
             RefreshShape(shape);
             if (shape.Body!.IsStatic)
