@@ -160,4 +160,28 @@ public sealed class TransformTests : IDisposable
         EngineObject.FindObjectsByType(results, includeInactive: true);
         Assert.Equal(EngineObject.FindObjectsByType<Idle>(includeInactive: true), results);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(1.5f, -2f, 30f, 10f, 20f, 30f, 1f, 1f, 1f)]
+    [InlineData(-7.25f, 0.1f, 1e4f, 179f, -45f, 91f, 2f, 0.5f, 3f)]
+    [InlineData(3f, 4f, 5f, 33f, 66f, 99f, -1f, 1f, 0.001f)]
+    [InlineData(0.3f, 0.3f, 0.3f, 0f, 90f, 0f, 0f, 2f, 1e5f)]
+    public void A_world_matrix_is_scale_then_rotation_then_translation_to_the_bit(float x, float y, float z, float ex, float ey, float ez, float sx, float sy, float sz)
+    {
+        var parent = new SceneObject("Parent").Transform;
+        parent.SetLocalPositionAndRotation(new Vector3(1, 2, 3), Rotations.Euler(5, 10, 15));
+        parent.LocalScale = new Vector3(1.5f, 1, 0.5f);
+        var child = new SceneObject("Child").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        var (position, rotation, scale) = (new Vector3(x, y, z), Rotations.Euler(ex, ey, ez), new Vector3(sx, sy, sz));
+        child.SetLocalPositionAndRotation(position, rotation);
+        child.LocalScale = scale;
+
+        var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(position);
+        var parentLocal = Matrix4x4.CreateScale(parent.LocalScale) * Matrix4x4.CreateFromQuaternion(parent.LocalRotation) * Matrix4x4.CreateTranslation(parent.LocalPosition);
+
+        Assert.Equal(parentLocal, parent.LocalToWorldMatrix);
+        Assert.Equal(local * parentLocal, child.LocalToWorldMatrix);
+    }
 }

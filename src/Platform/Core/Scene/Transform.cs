@@ -28,6 +28,9 @@ public class Transform : Component
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
+    // Bumped each time the world pose goes from known to stale (this transform or a parent changed after it was read).
+    private int _worldVersion;
+
     public Transform? Parent => _parent;
 
     public Transform Root
@@ -317,11 +320,26 @@ public class Transform : Component
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>
+    /// Changes whenever the world pose (position, rotation, scale) may have changed since it was last read: compare it
+    /// with the value read along with the pose to learn, without recomputing anything, whether the pose is still the
+    /// same. Reading it brings the pose up to date, so a change made after the read is always seen.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldVersion;
+        }
+    }
+
     private void MarkDirty()
     {
         if (_worldDirty)
             return;
         _worldDirty = true;
+        _worldVersion++;
         var children = _children;
         if (children is null)
             return;
@@ -329,11 +347,35 @@ public class Transform : Component
             children[i].MarkDirty();
     }
 
+    /// <summary>
+    /// Scale, then rotation, then translation: what CreateScale x CreateFromQuaternion x CreateTranslation gives, built in
+    /// place. Scaling the rotation's rows and writing the translation row are the only products of those multiplications
+    /// that are not by 0 or 1, so the result is the same to the bit, at a third of the cost of two matrix products; every
+    /// world pose read after a move (the physics, the renderer) pays it.
+    /// </summary>
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
+    }
+
     private void EnsureWorld()
     {
         if (!_worldDirty)
             return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
         if (_parent is null)
         {
             _localToWorld = local;
