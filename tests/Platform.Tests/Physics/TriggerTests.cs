@@ -217,4 +217,74 @@ public sealed class TriggerTests : IDisposable
         Assert.True(ball.Transform.Position.Y < -2f);
         Assert.True(Platform.Physics.GetIgnoreLayerCollision(Gates, Knives));
     }
+
+    public enum Change
+    {
+        TriggerMovedByItsTransform,
+        BodyTeleportedOut,
+        BodyTurnedOut,
+        LayerIgnoredThenNot,
+        ColliderMadeTrigger,
+        TriggerGrown,
+        CollidersIgnoredThenNot,
+    }
+
+    /// <summary>
+    /// A kinematic bar rests beside or inside a still trigger, so a pass that re-tests only what changed must see
+    /// each of these changes for itself: none moves the bar through the step.
+    /// </summary>
+    [Theory]
+    [InlineData(Change.TriggerMovedByItsTransform, "enter Bar")]
+    [InlineData(Change.BodyTeleportedOut, "enter Bar", "exit Bar")]
+    [InlineData(Change.BodyTurnedOut, "enter Bar", "exit Bar")]
+    [InlineData(Change.LayerIgnoredThenNot, "enter Bar", "exit Bar", "enter Bar")]
+    [InlineData(Change.ColliderMadeTrigger, "enter Bar")]
+    [InlineData(Change.TriggerGrown, "enter Bar")]
+    [InlineData(Change.CollidersIgnoredThenNot, "enter Bar", "exit Bar", "enter Bar")]
+    public void A_pair_of_still_colliders_changes_when_something_other_than_a_sweep_changes_it(Change change, params string[] expected)
+    {
+        bool startsInside = change is Change.BodyTeleportedOut or Change.BodyTurnedOut or Change.LayerIgnoredThenNot or Change.CollidersIgnoredThenNot or Change.ColliderMadeTrigger;
+        var bar = PhysicsRig.Body(PhysicsRig.Box("Bar", new Vector3(startsInside ? 0 : 5, 1, 0), new Vector3(0.2f, 0.2f, 0.2f)), kinematic: true);
+        var zone = PhysicsRig.Box("Zone", new Vector3(0, 1, 0), new Vector3(0.4f, 2, 2), trigger: change != Change.ColliderMadeTrigger);
+        var log = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        if (change == Change.BodyTurnedOut)
+        {
+            // The box sits 1.5 off its body's origin, in the trigger: a quarter turn of the body swings it out.
+            bar.Transform.Position = new Vector3(1.5f, 1, 0);
+            ((BoxCollider)bar.GetComponent<Collider>()!).center = new Vector3(-1.5f, 0, 0);
+        }
+        _rig.Steps(5);
+
+        switch (change)
+        {
+            case Change.TriggerMovedByItsTransform:
+                zone.Transform.Position = new Vector3(5, 1, 0);
+                break;
+            case Change.BodyTeleportedOut:
+                bar.Position = new Vector3(5, 1, 0);
+                break;
+            case Change.BodyTurnedOut:
+                bar.Transform.Rotation = Rotations.Euler(0, 90, 0);
+                break;
+            case Change.LayerIgnoredThenNot:
+                Platform.Physics.IgnoreLayerCollision(0, 0);
+                _rig.Steps(5);
+                Platform.Physics.IgnoreLayerCollision(0, 0, ignore: false);
+                break;
+            case Change.CollidersIgnoredThenNot:
+                Platform.Physics.IgnoreCollision(zone, bar.GetComponent<Collider>()!);
+                _rig.Steps(5);
+                Platform.Physics.IgnoreCollision(zone, bar.GetComponent<Collider>()!, ignore: false);
+                break;
+            case Change.ColliderMadeTrigger:
+                zone.isTrigger = true;
+                break;
+            case Change.TriggerGrown:
+                zone.size = new Vector3(12, 2, 2);
+                break;
+        }
+        _rig.Steps(5);
+
+        Assert.Equal(expected, log.Events);
+    }
 }

@@ -11,6 +11,8 @@ public sealed class BoxCollider : Collider
     internal override Vector4 ShapeSize(Vector3 lossyScale) =>
         new(Abs(size.X * lossyScale.X), Abs(size.Y * lossyScale.Y), Abs(size.Z * lossyScale.Z), 0f);
 
+    internal override Vector4 ShapeFields => new(size, 0f);
+
     internal override RigidBodyShape CreateShape(Vector4 size) => new BoxShape(size.X, size.Y, size.Z);
 
     internal override void ResizeShape(RigidBodyShape shape, Vector4 size) =>

@@ -16,6 +16,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override Vector4 ShapeSize(Vector3 lossyScale) => CapsuleSize(radius, height, direction, lossyScale);
 
+    internal override Vector4 ShapeFields => new(radius, height, direction, 0f);
+
     internal override RigidBodyShape CreateShape(Vector4 size) => new CapsuleShape(size.X, size.Y);
 
     internal override void ResizeShape(RigidBodyShape shape, Vector4 size)

@@ -100,6 +100,8 @@ public sealed class CharacterController : Collider
 
     internal override Vector4 ShapeSize(Vector3 lossyScale) => CapsuleCollider.CapsuleSize(radius, height, 1, lossyScale);
 
+    internal override Vector4 ShapeFields => new(radius, height, 0f, 0f);
+
     internal override RigidBodyShape CreateShape(Vector4 size) => new CapsuleShape(size.X, size.Y);
 
     internal override void ResizeShape(RigidBodyShape shape, Vector4 size)

@@ -70,6 +70,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's dimensions for this scale, packed for change detection (meaning per shape).</summary>
     internal abstract Vector4 ShapeSize(Vector3 lossyScale);
 
+    /// <summary>The fields the shape is made from (sizes, radius, axis), packed as they are, to see at a glance whether code changed one.</summary>
+    internal abstract Vector4 ShapeFields { get; }
+
     /// <summary>A new shape of <paramref name="size"/> (as packed by <see cref="ShapeSize"/>), centred on the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector4 size);
 

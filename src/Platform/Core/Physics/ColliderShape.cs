@@ -34,4 +34,39 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>The dimensions last given, as the collider packs them (<see cref="Collider.ShapeSize"/>).</summary>
     public Vector4 Size { get; set; }
+
+    /// <summary>
+    /// What the placement and the size were last worked out from: the world versions of the collider's transform and
+    /// of its body's (<see cref="Transform.WorldVersion"/>), and the collider's own fields (its size at unit scale, its
+    /// centre and axis). While all of them are the same, the shape is where it was and nothing needs working out.
+    /// </summary>
+    public int ColliderVersion { get; set; } = -1;
+
+    public int BodyVersion { get; set; } = -1;
+
+    public Vector4 Fields { get; set; }
+
+    public Vector3 Center { get; set; }
+
+    /// <summary>
+    /// Since the last trigger pass the shape joined the world or a body, or changed size or place in its body: its
+    /// pairs must be tested again even if its body did not move.
+    /// </summary>
+    public bool NeedsTest { get; set; } = true;
+
+    /// <summary>The trigger flag and layer the last trigger pass saw, to notice a collider that became another kind.</summary>
+    public bool WasTrigger { get; set; }
+
+    public int Layer { get; set; }
+
+    /// <summary>Set by the trigger pass: whether anything about the shape changed in the step (its pairs are tested anew).</summary>
+    public bool Moved { get; set; }
+
+    /// <summary>The world box the shape had when the trigger pass last looked around it; unchanged since if it did not move.</summary>
+    public JBoundingBox LastBox { get; set; }
+
+    public bool HasLastBox { get; set; }
+
+    /// <summary>The shape's leaf in the physics system's tree of triggers while it is a trigger; null otherwise.</summary>
+    public TriggerProxy? TriggerProxy { get; set; }
 }

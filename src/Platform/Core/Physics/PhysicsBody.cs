@@ -53,9 +53,18 @@ internal sealed class PhysicsBody
     /// <summary>How far the body went in the last step.</summary>
     public JVector Displacement { get; set; }
 
+    /// <summary>
+    /// The body's pose changed in the last step: it went somewhere or turned, followed its moved transform (a static
+    /// body), was teleported, or is new. Only then can its colliders' trigger pairs have changed.
+    /// </summary>
+    public bool Moved { get; set; } = true;
+
     // The transform pose the body last took or gave, to see when game code moves the transform.
     public Vector3 SyncedPosition { get; set; }
     public Quaternion SyncedRotation { get; set; }
+
+    /// <summary>The transform's world version when a static body last followed it; -1 until then.</summary>
+    public int SyncedVersion { get; set; } = -1;
 
     public bool MassDirty { get; set; }
 

@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem
             {
                 // Code often places an object after adding its body: that is where it starts, not a move.
                 body.Fresh = false;
+                body.Moved = true;
                 var t = body.Transform;
                 body.Body.Position = t.Position.ToJitter();
                 body.Body.Orientation = t.Rotation.ToJitter();
@@ -55,13 +56,19 @@ public sealed partial class PhysicsSystem
                     PrepareRigid(body, body.Owner!, step);
                     break;
             }
-            body.CapturePrevious();
+            // A static body's pose is the one it had before, unless it followed its transform just now.
+            if (body.Kind != BodyKind.Static || body.Moved)
+                body.CapturePrevious();
         }
     }
 
     private static void FollowTransform(PhysicsBody body)
     {
         var t = body.Transform;
+        int version = t.WorldVersion;
+        if (version == body.SyncedVersion)
+            return;
+        body.SyncedVersion = version;
         var position = t.Position;
         var rotation = t.Rotation;
         if (position == body.SyncedPosition && rotation == body.SyncedRotation)
@@ -70,6 +77,7 @@ public sealed partial class PhysicsSystem
         body.Body.Orientation = rotation.ToJitter();
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
+        body.Moved = true;
     }
 
     private void PrepareRigid(PhysicsBody body, Rigidbody rb, float step)
@@ -157,6 +165,7 @@ public sealed partial class PhysicsSystem
             var jitter = body.Body;
             if (body.Kind == BodyKind.Static)
             {
+                // A static body moves only by following its transform (a teleport, never a sweep), seen before the step.
                 body.Displacement = JVector.Zero;
                 continue;
             }
@@ -181,6 +190,7 @@ public sealed partial class PhysicsSystem
             }
             body.WritesTransform = false;
             body.Displacement = jitter.Position - body.PreviousPosition;
+            body.Moved |= body.Displacement != JVector.Zero || jitter.Orientation != body.PreviousOrientation;
         }
     }
 

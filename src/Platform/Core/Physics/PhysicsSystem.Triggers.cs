@@ -10,9 +10,14 @@ public sealed partial class PhysicsSystem
 {
     // The library reports no pair of a kinematic body with a static one, nor pairs of sleeping bodies, and
     // its broad phase never sees triggers (the filter drops them). So triggers get a pass of their own after
-    // each step: every trigger asks the tree for what its box touches, candidates are tested shape against
-    // shape, and a body that moved is also swept from its last pose, so that a fast knife cannot skip a thin
-    // trigger between two steps. The pairs found are compared with the pairs reported last time.
+    // each step. A pair can only begin or end where something changed: a body moved or turned (or followed its
+    // moved transform, or was placed), a shape changed size or place, a collider became or stopped being a
+    // trigger, or changed layer. So a pair reported last time whose two colliders are unchanged is kept as it is,
+    // and only a changed collider asks the tree for what its box touches (stretched back to where it was before
+    // the step) and tests those candidates shape against shape; a body that moved is also swept from its last
+    // pose, so that a fast knife cannot skip a thin trigger between two steps. On a level where a few bodies
+    // move among many still triggers and colliders, that is a few queries a step instead of one per trigger. The
+    // pairs found are compared with the pairs reported last time.
     private HashSet<TriggerPair> _reported = [];
     private List<TriggerPair> _reportedList = [];
     private HashSet<TriggerPair> _found = [];
@@ -25,6 +30,13 @@ public sealed partial class PhysicsSystem
     private readonly List<ContactEvent> _contactEvents = [];
     private readonly Collision _collision = new();
     private int _enterCursor = -1;
+
+    /// <summary>The next trigger pass tests every collider, changed or not (layer rules or ignored pairs changed).</summary>
+    private bool _testEveryPair = true;
+
+    // The triggers alone, for the solid colliders that moved to look among: a few leaves where the world's tree holds
+    // every collider. Pairs are never asked of it.
+    private readonly DynamicTree _triggerTree = new(static (_, _) => false);
 
     private readonly struct ContactEvent(ColliderShape a, ColliderShape b, Vector3 point, Vector3 normal, Vector3 velocityA, Vector3 velocityB)
     {
@@ -46,45 +58,102 @@ public sealed partial class PhysicsSystem
     {
         _found.Clear();
         _foundList.Clear();
+        bool testAll = _testEveryPair;
+        _testEveryPair = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var shape = _colliders[i];
             var collider = shape.Collider;
-            if (collider.isTrigger)
+            bool isTrigger = collider.isTrigger;
+            int layer = collider.SceneObject.Layer;
+            shape.Moved = testAll || shape.NeedsTest || shape.Body!.Moved || isTrigger != shape.WasTrigger || layer != shape.Layer;
+            shape.NeedsTest = false;
+            shape.WasTrigger = isTrigger;
+            shape.Layer = layer;
+            if (shape.Moved)
+                PlaceInTriggerTree(shape, isTrigger);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+            _bodies[i].Moved = false;
+
+        // Unchanged on both sides: still overlapping.
+        for (int i = 0; i < _reportedList.Count; i++)
+        {
+            var pair = _reportedList[i];
+            if (!pair.A.Shape!.Moved && !pair.B.Shape!.Moved)
+                Keep(pair);
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var shape = _colliders[i];
+            if (!shape.Moved)
+                continue;
+            bool isTrigger = shape.Collider.isTrigger;
+            QuerySwept(shape, isTrigger ? _world.DynamicTree : _triggerTree);
+            if (isTrigger)
             {
-                QuerySwept(shape);
                 for (int c = 0; c < _candidates.Count; c++)
                 {
                     if (_candidates[c] is ColliderShape other && other != shape)
                         TestPair(shape, other);
                 }
             }
-            else if (shape.Body!.Displacement.LengthSquared() > 1e-12f)
+            else
             {
-                // A moving solid collider looks for triggers along its way, which their own boxes would miss.
-                QuerySwept(shape);
+                // A changed solid collider looks for the triggers it now touches or passed, which need not have changed.
                 for (int c = 0; c < _candidates.Count; c++)
-                {
-                    if (_candidates[c] is ColliderShape { Collider.isTrigger: true } trigger)
-                        TestPair(trigger, shape);
-                }
+                    TestPair(((TriggerProxy)_candidates[c]).Shape, shape);
             }
         }
         _candidates.Clear();
     }
 
-    /// <summary>Fills the candidates with what touches the collider's box, stretched back to where it was before the step.</summary>
-    private void QuerySwept(ColliderShape shape)
+    private void Keep(in TriggerPair pair)
     {
-        var body = shape.Body!;
+        _found.Add(pair);
+        _foundList.Add(pair);
+    }
+
+    /// <summary>
+    /// Fills the candidates with what touches the collider's box, stretched back to the box it had at the end of the
+    /// last trigger pass (where it was before the step, or further back if it was placed since: a wider net, never a
+    /// narrower one), and keeps the box for the next pass.
+    /// </summary>
+    private void QuerySwept(ColliderShape shape, DynamicTree tree)
+    {
         var box = shape.WorldBoundingBox;
-        if (body.Displacement.LengthSquared() > 0f)
-        {
-            shape.CalculateBoundingBox(body.PreviousOrientation, body.PreviousPosition, out var before);
-            box = JBoundingBox.CreateMerged(box, before);
-        }
+        var query = shape.HasLastBox ? JBoundingBox.CreateMerged(box, shape.LastBox) : box;
+        shape.LastBox = box;
+        shape.HasLastBox = true;
         _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, box);
+        tree.Query(_candidates, query);
+    }
+
+    /// <summary>Puts a trigger's leaf where its shape now is, adds a new trigger's, drops one that is no longer a trigger.</summary>
+    private void PlaceInTriggerTree(ColliderShape shape, bool isTrigger)
+    {
+        var proxy = shape.TriggerProxy;
+        if (isTrigger && proxy is null)
+        {
+            shape.TriggerProxy = proxy = new TriggerProxy(shape);
+            _triggerTree.AddProxy(proxy, active: false);
+        }
+        else if (isTrigger)
+        {
+            _triggerTree.Update(proxy!);
+        }
+        else if (proxy is not null)
+        {
+            LeaveTriggerTree(shape);
+        }
+    }
+
+    private void LeaveTriggerTree(ColliderShape shape)
+    {
+        if (shape.TriggerProxy is not { } proxy)
+            return;
+        _triggerTree.RemoveProxy(proxy);
+        shape.TriggerProxy = null;
     }
 
     private void TestPair(ColliderShape a, ColliderShape b)
@@ -110,10 +179,7 @@ public sealed partial class PhysicsSystem
                 sweepA, sweepB, out _, out _, out _, out float lambda) && lambda <= 1f;
         }
         if (touching)
-        {
-            _found.Add(pair);
-            _foundList.Add(pair);
-        }
+            Keep(pair);
     }
 
     /// <summary>A collider leaves the world: its reported pairs end, and the exits go out after the next step.</summary>

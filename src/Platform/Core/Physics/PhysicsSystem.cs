@@ -113,6 +113,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         CheckLayer(layer2);
         SetBit(layer1, layer2, !ignore);
         SetBit(layer2, layer1, !ignore);
+        _testEveryPair = true;
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
@@ -129,6 +130,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
             _ignoredColliderPairs.Add(key);
         else
             _ignoredColliderPairs.Remove(key);
+        _testEveryPair = true;
     }
 
     internal bool LayersCollide(int layer1, int layer2) => (_layerCollisions[layer1] & (1u << layer2)) != 0;
@@ -207,6 +209,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         if (collider.Shape is not { } shape)
             return;
         ForgetPairsOf(collider);
+        LeaveTriggerTree(shape);
         Detach(shape);
         _shapesById.Remove(shape.ShapeId);
         collider.LeaveWorld();
@@ -258,6 +261,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         body.Colliders.Add(collider);
         body.MassDirty = true;
         shape.Body = body;
+        shape.NeedsTest = true;
     }
 
     private void Detach(ColliderShape shape)
@@ -283,14 +287,36 @@ public sealed partial class PhysicsSystem : IEngineSystem
         rotation = Quaternion.Normalize(inverse * t.Rotation * collider.ShapeAxisRotation);
     }
 
-    /// <summary>Follows changes of size, centre, scale and placement in the body; true when the shape changed.</summary>
+    /// <summary>
+    /// Follows changes of size, centre, scale and placement in the body; true when the shape changed. A shape whose
+    /// transforms and fields are as they were last time is passed over at the cost of a few compares: most colliders of
+    /// a level (the ground, the obstacles, every trigger) never move.
+    /// </summary>
     private static bool RefreshShape(ColliderShape shape)
     {
         var collider = shape.Collider;
         // Between its rigid body leaving and itself leaving, in one deactivation, a collider has no body.
         if (shape.Body is not { } body)
             return false;
-        var scale = collider.Transform.LossyScale;
+        var t = collider.Transform;
+        int colliderVersion = t.WorldVersion;
+        int bodyVersion = body.Transform.WorldVersion;
+        var fields = collider.ShapeFields;
+        var center = collider.ShapeCenter;
+        bool sameFields = fields == shape.Fields && center == shape.Center;
+        if (sameFields && colliderVersion == shape.ColliderVersion && bodyVersion == shape.BodyVersion)
+            return false;
+        shape.ColliderVersion = colliderVersion;
+        shape.BodyVersion = bodyVersion;
+        shape.Fields = fields;
+        shape.Center = center;
+        var scale = t.LossyScale;
+        // A collider on its body's own transform keeps its place in the body however the body moves or turns: only its
+        // fields or the scale can move it. Then the place is checked through the scale alone, which is what the full
+        // working out gives wherever no parent shears the object (it differs, and is worked out in full, where one does).
+        if (sameFields && t == body.Transform && collider.ShapeSize(scale) == shape.Size
+            && Vector3.DistanceSquared(center * scale, shape.PlacedCenter) <= 1e-10f)
+            return false;
         var size = collider.ShapeSize(scale);
         bool changed = false;
         if (size != shape.Size)
@@ -314,6 +340,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         {
             shape.UpdateWorldBoundingBox();
             body.MassDirty = true;
+            shape.NeedsTest = true;
         }
         return changed;
     }
@@ -405,6 +432,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         body.SyncedPosition = t.Position;
         body.SyncedRotation = t.Rotation;
         body.CapturePrevious();
+        body.Moved = true;
         rb.DropMoveTargets();
     }
 

@@ -14,6 +14,8 @@ public sealed class SphereCollider : Collider
         return new(Abs(radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))), 0f, 0f, 0f);
     }
 
+    internal override Vector4 ShapeFields => new(radius, 0f, 0f, 0f);
+
     internal override RigidBodyShape CreateShape(Vector4 size) => new SphereShape(size.X);
 
     internal override void ResizeShape(RigidBodyShape shape, Vector4 size) => ((SphereShape)shape).Radius = size.X;
