@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Tweening;
 
@@ -15,27 +16,27 @@ internal sealed partial class TweenCore
     internal int Version => _version;
 
     /// <summary>The stamp a list entry was made with; an entry holding another one is stale.</summary>
-    internal int Registration => _registration;
+    internal int Registration => _run.registration;
 
     /// <summary>Rented and not killed since.</summary>
     internal bool IsLive => _live;
 
-    internal bool IsPlaying => _playing;
+    internal bool IsPlaying => _run.playing;
 
     internal bool IsComplete => _complete;
 
-    internal bool IsBackwards => _backwards;
+    internal bool IsBackwards => _run.backwards;
 
     internal float Duration => _duration;
 
-    internal float Delay => _delay;
+    internal float Delay => _run.delay;
 
-    internal object? Target => _target;
+    internal object? Target => _run.target;
 
     internal UpdateType UpdateType => _updateType;
 
     /// <summary>Advanced by unscaled time rather than scaled game time.</summary>
-    internal bool IgnoresTimeScale => _ignoreTimeScale;
+    internal bool IgnoresTimeScale => _run.ignoreTimeScale;
 
     internal bool HasId(int id) => _hasIntId && _intId == id;
 
@@ -46,11 +47,11 @@ internal sealed partial class TweenCore
     /// <summary>What the tween animates and for how long (seconds, 0 or more); <paramref name="mask"/> picks the channels written.</summary>
     internal void Begin(TweenKind kind, TweenProperty property, object? target, float duration, int mask)
     {
-        _kind = kind;
-        _property = property;
+        _run.kind = kind;
+        _run.property = property;
         SetTarget(target);
         _duration = MathF.Max(0f, duration);
-        _mask = mask;
+        _run.mask = mask;
     }
 
     /// <summary>The end value as given: absolute, or the offset when relative; Euler degrees for rotations; the move of a blendable tween.</summary>
@@ -60,23 +61,25 @@ internal sealed partial class TweenCore
     internal void UseAccessors(Func<float> getter, Action<float> setter)
     {
         _getter = getter;
-        _setter = setter;
+        _run.setter = setter;
     }
 
-    /// <summary>A float of the target, through accessors that take it and the invokers that call them typed.</summary>
-    internal void UseTargetAccessors(Delegate getter, Delegate setter, Func<Delegate, object, float> getInvoker, Action<Delegate, object, float> setInvoker)
+    /// <summary>
+    /// A float of the target, through accessors that take it. They are kept as accessors of an object: a delegate of a
+    /// reference type's parameter is called the same way whatever that type, and the target, which cannot be replaced,
+    /// is of the accessors' own type, so each update is one call where a typed invoker in between made two.
+    /// </summary>
+    internal void UseTargetAccessors<T>(Func<T, float> getter, Action<T, float> setter) where T : class
     {
-        _targetGetter = getter;
-        _targetSetter = setter;
-        _getInvoker = getInvoker;
-        _setInvoker = setInvoker;
+        _targetGetter = Unsafe.As<Func<object, float>>(getter);
+        _run.targetSetter = Unsafe.As<Action<object, float>>(setter);
     }
 
     /// <summary>A plain number from <paramref name="from"/>, handed to <paramref name="onValue"/> at every update.</summary>
     internal void UseValueCallback(float from, Action<float> onValue)
     {
-        _setter = onValue;
-        _start = new Vector4(from);
+        _run.setter = onValue;
+        _run.start = new Vector4(from);
     }
 
     /// <summary>A punch: <paramref name="vibrato"/> waves towards <paramref name="strength"/>, backward swings scaled by <paramref name="elasticity"/>.</summary>
@@ -109,7 +112,7 @@ internal sealed partial class TweenCore
     internal void SetDelayedCall(Action action, bool ignoreTimeScale)
     {
         _action = action;
-        _ignoreTimeScale = ignoreTimeScale;
+        _run.ignoreTimeScale = ignoreTimeScale;
     }
 
     // ---- the handle's options ----
@@ -117,32 +120,32 @@ internal sealed partial class TweenCore
     /// <summary>The ease and its two parameters; an <paramref name="overshoot"/> of NaN keeps the ease's own default.</summary>
     internal void SetEase(Ease ease, float overshoot, float period)
     {
-        _ease = ease;
-        _overshoot = overshoot;
-        _period = period;
+        _run.ease = ease;
+        _run.overshoot = overshoot;
+        _run.period = period;
     }
 
     internal void SetEase(AnimationCurve curve)
     {
-        _ease = Ease.CustomCurve;
-        _curve = curve;
+        _run.ease = Ease.CustomCurve;
+        _run.curve = curve;
     }
 
     /// <summary>Only before the start values are read: afterwards the end is already worked out.</summary>
     internal void SetRelative(bool relative)
     {
-        if (!_captured)
+        if (!_run.captured)
             _relative = relative;
     }
 
     /// <summary>How many plays of the duration (<paramref name="loops"/> negative: endless; 0 counts as 1), and how loops join.</summary>
     internal void SetLoops(int loops, LoopType loopType)
     {
-        _loops = loops < 0 ? -1 : Math.Max(1, loops);
-        _loopType = loopType;
+        _run.loops = loops < 0 ? -1 : Math.Max(1, loops);
+        _run.loopType = loopType;
     }
 
-    internal void SetDelay(float seconds) => _delay = MathF.Max(0f, seconds);
+    internal void SetDelay(float seconds) => _run.delay = MathF.Max(0f, seconds);
 
     /// <summary>Moves the tween to the list of <paramref name="updateType"/> at the system's next walk, when that is a change.</summary>
     internal void SetUpdateType(UpdateType updateType)
@@ -150,11 +153,11 @@ internal sealed partial class TweenCore
         if (_updateType == updateType)
             return;
         _updateType = updateType;
-        _registration++;
+        _run.registration++;
         _system.Requeue(this);
     }
 
-    internal void SetIgnoreTimeScale(bool ignoreTimeScale) => _ignoreTimeScale = ignoreTimeScale;
+    internal void SetIgnoreTimeScale(bool ignoreTimeScale) => _run.ignoreTimeScale = ignoreTimeScale;
 
     internal void SetAutoKill(bool autoKill) => _autoKill = autoKill;
 
@@ -172,13 +175,13 @@ internal sealed partial class TweenCore
     /// </summary>
     internal void SetReportedTarget(object? target)
     {
-        if (_property is TweenProperty.None or TweenProperty.Accessors or TweenProperty.ValueCallback)
+        if (_run.property is TweenProperty.None or TweenProperty.Accessors or TweenProperty.ValueCallback)
             SetTarget(target);
     }
 
     internal void AddOnStart(Action action) => _onStart += action;
 
-    internal void AddOnUpdate(Action action) => _onUpdate += action;
+    internal void AddOnUpdate(Action action) => _run.onUpdate += action;
 
     internal void AddOnStepComplete(Action action) => _onStepComplete += action;
 

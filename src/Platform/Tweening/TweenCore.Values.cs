@@ -7,17 +7,11 @@ namespace Platform.Tweening;
 /// <summary>The values of a tween: what it reads, computes and writes for each kind.</summary>
 internal sealed partial class TweenCore
 {
-    /// <summary>The channels a value tween writes (bit 0 = x or r ... bit 3 = w or alpha); the others are left as they are.</summary>
-    private int _mask;
-
     /// <summary>The end as given (relative: the offset), until start values are captured.</summary>
     private Vector4 _given;
-    private Vector4 _start;
-    private Vector4 _end;
     private Vector4 _change;
     private Quaternion _startQ;
     private Quaternion _endQ;
-    private bool _captured;
     private bool _relative;
 
     /// <summary>Blendable: the offset written so far. Punch and shake: the strength.</summary>
@@ -30,18 +24,14 @@ internal sealed partial class TweenCore
     private ulong _seed;
 
     private Func<float>? _getter;
-    private Action<float>? _setter;
-    private Delegate? _targetGetter;
-    private Delegate? _targetSetter;
-    private Func<Delegate, object, float>? _getInvoker;
-    private Action<Delegate, object, float>? _setInvoker;
+    private Func<object, float>? _targetGetter;
 
     private void ResetValues()
     {
-        _mask = 0;
-        _given = _start = _end = _change = Vector4.Zero;
+        _run.mask = 0;
+        _given = _run.start = _run.end = _change = Vector4.Zero;
         _startQ = _endQ = Quaternion.Identity;
-        _captured = false;
+        _run.captured = false;
         _relative = false;
         _offset = _strength = Vector3.Zero;
         _count = 0;
@@ -54,40 +44,39 @@ internal sealed partial class TweenCore
     private void ReleaseValues()
     {
         _getter = null;
-        _setter = null;
-        _targetGetter = _targetSetter = null;
-        _getInvoker = null;
-        _setInvoker = null;
+        _run.setter = null;
+        _targetGetter = null;
+        _run.targetSetter = null;
     }
 
     /// <summary>Reads the start values (at the first update after the delay), and resolves a relative end.</summary>
     private void Capture()
     {
-        _captured = true;
-        switch (_kind)
+        _run.captured = true;
+        switch (_run.kind)
         {
             case TweenKind.Value:
             case TweenKind.Jump:
-                _start = _property == TweenProperty.ValueCallback ? _start : Read();
-                _end = _relative ? _start + _given : Merge(_given, _start);
+                _run.start = _run.property == TweenProperty.ValueCallback ? _run.start : Read();
+                _run.end = _relative ? _run.start + _given : Merge(_given, _run.start);
                 break;
             case TweenKind.RotateShortest:
                 _startQ = ReadRotation();
                 _endQ = _relative ? _startQ * ToQuaternion(_given) : ToQuaternion(_given);
                 break;
             case TweenKind.RotateEuler:
-                _start = new Vector4(Rotations.ToEuler(ReadRotation()), 0f);
-                _end = _relative ? _start + _given : _given;
+                _run.start = new Vector4(Rotations.ToEuler(ReadRotation()), 0f);
+                _run.end = _relative ? _run.start + _given : _given;
                 break;
             case TweenKind.Punch:
             case TweenKind.Shake:
-                if (_property is TweenProperty.Rotation or TweenProperty.LocalRotation)
+                if (_run.property is TweenProperty.Rotation or TweenProperty.LocalRotation)
                     _startQ = ReadRotation();
                 else
-                    _start = Read();
+                    _run.start = Read();
                 break;
         }
-        _change = _end - _start;
+        _change = _run.end - _run.start;
     }
 
     /// <summary>
@@ -96,15 +85,15 @@ internal sealed partial class TweenCore
     /// </summary>
     internal void ConvertToFrom(Vector4? from)
     {
-        switch (_kind)
+        switch (_run.kind)
         {
             case TweenKind.Value:
             case TweenKind.Jump:
             {
                 var current = Read();
                 var given = _relative ? current + _given : Merge(_given, current);
-                _end = from is null ? current : given;
-                _start = from is null ? given : Merge(from.Value, current);
+                _run.end = from is null ? current : given;
+                _run.start = from is null ? given : Merge(from.Value, current);
                 break;
             }
             case TweenKind.RotateShortest:
@@ -119,23 +108,23 @@ internal sealed partial class TweenCore
             {
                 var current = new Vector4(Rotations.ToEuler(ReadRotation()), 0f);
                 var given = _relative ? current + _given : _given;
-                _end = from is null ? current : given;
-                _start = from ?? given;
+                _run.end = from is null ? current : given;
+                _run.start = from ?? given;
                 break;
             }
             default:
                 // Blendable, punch and shake are offsets around where the target is: nothing to convert.
                 return;
         }
-        _captured = true;
-        _change = _end - _start;
+        _run.captured = true;
+        _change = _run.end - _run.start;
         Apply(0f, 0);
     }
 
     /// <summary>Writes the value at <paramref name="eased"/> progress, <paramref name="increments"/> loops past the first.</summary>
     private void Apply(float eased, int increments)
     {
-        switch (_kind)
+        switch (_run.kind)
         {
             case TweenKind.Value:
                 ApplyValue(eased, increments);
@@ -145,8 +134,8 @@ internal sealed partial class TweenCore
                 var now = Xyz(_given) * (eased + increments);
                 var delta = now - _offset;
                 _offset = now;
-                var t = (Transform)_target!;
-                if (_property == TweenProperty.Position)
+                var t = (Transform)_run.target!;
+                if (_run.property == TweenProperty.Position)
                     t.Position += delta;
                 else
                     t.LocalPosition += delta;
@@ -158,7 +147,7 @@ internal sealed partial class TweenCore
             case TweenKind.RotateEuler:
             {
                 var shift = _change * increments;
-                WriteRotation(Rotations.Euler(Xyz(Lerp(_start + shift, _end + shift, eased))));
+                WriteRotation(Rotations.Euler(Xyz(Lerp(_run.start + shift, _run.end + shift, eased))));
                 break;
             }
             case TweenKind.Punch:
@@ -170,7 +159,7 @@ internal sealed partial class TweenCore
             case TweenKind.Jump:
             {
                 var shift = _change * increments;
-                var value = Lerp(_start + shift, _end + shift, eased);
+                var value = Lerp(_run.start + shift, _run.end + shift, eased);
                 value.Y += _shape * JumpArc(eased, _count);
                 Write(value);
                 break;
@@ -181,23 +170,34 @@ internal sealed partial class TweenCore
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyValue(float eased, int increments)
     {
-        if (_property is TweenProperty.TargetAccessors or TweenProperty.Accessors or TweenProperty.ValueCallback)
+        if (_run.property is TweenProperty.TargetAccessors or TweenProperty.Accessors or TweenProperty.ValueCallback)
         {
             // A float uses the first channel only: the same arithmetic on it alone gives the same bits.
+            if (increments == 0)
+            {
+                WriteFloat(Lerp(_run.start.X, _run.end.X, eased));
+                return;
+            }
             float shiftX = _change.X * increments;
-            WriteFloat(Lerp(_start.X + shiftX, _end.X + shiftX, eased));
+            WriteFloat(Lerp(_run.start.X + shiftX, _run.end.X + shiftX, eased));
+            return;
+        }
+        // Only incremental loops shift the ends; adding a zero shift would give the same values at the cost of the adds.
+        if (increments == 0)
+        {
+            WriteVector(Lerp(_run.start, _run.end, eased));
             return;
         }
         var shift = _change * increments;
-        Write(Lerp(_start + shift, _end + shift, eased));
+        WriteVector(Lerp(_run.start + shift, _run.end + shift, eased));
     }
 
     private void WriteOffset(Vector3 offset)
     {
-        if (_property is TweenProperty.Rotation or TweenProperty.LocalRotation)
+        if (_run.property is TweenProperty.Rotation or TweenProperty.LocalRotation)
             WriteRotation(_startQ * Rotations.Euler(offset));
         else
-            Write(_start + new Vector4(offset, 0f));
+            Write(_run.start + new Vector4(offset, 0f));
     }
 
     /// <summary>
@@ -278,25 +278,25 @@ internal sealed partial class TweenCore
 
     /// <summary>The masked channels from <paramref name="value"/>, the others from <paramref name="rest"/>.</summary>
     private Vector4 Merge(Vector4 value, Vector4 rest) => new(
-        (_mask & 1) != 0 ? value.X : rest.X,
-        (_mask & 2) != 0 ? value.Y : rest.Y,
-        (_mask & 4) != 0 ? value.Z : rest.Z,
-        (_mask & 8) != 0 ? value.W : rest.W);
+        (_run.mask & 1) != 0 ? value.X : rest.X,
+        (_run.mask & 2) != 0 ? value.Y : rest.Y,
+        (_run.mask & 4) != 0 ? value.Z : rest.Z,
+        (_run.mask & 8) != 0 ? value.W : rest.W);
 
     private static Quaternion ToQuaternion(Vector4 euler) => Rotations.Euler(euler.X, euler.Y, euler.Z);
 
-    private Vector4 Read() => _property switch
+    private Vector4 Read() => _run.property switch
     {
         TweenProperty.Accessors => new Vector4(_getter!(), 0f, 0f, 0f),
-        TweenProperty.TargetAccessors => new Vector4(_getInvoker!(_targetGetter!, _target!), 0f, 0f, 0f),
-        TweenProperty.ValueCallback => _start,
-        TweenProperty.Position => new Vector4(((Transform)_target!).Position, 0f),
-        TweenProperty.LocalPosition => new Vector4(((Transform)_target!).LocalPosition, 0f),
-        TweenProperty.LocalScale => new Vector4(((Transform)_target!).LocalScale, 0f),
-        TweenProperty.GraphicColor => ((Graphic)_target!).color.ToVector4(),
-        TweenProperty.SpriteColor => ((SpriteRenderer)_target!).color.ToVector4(),
-        TweenProperty.TextMeshColor => ((TextMesh)_target!).color.ToVector4(),
-        TweenProperty.MaterialColor => ((Material)_target!).color.ToVector4(),
+        TweenProperty.TargetAccessors => new Vector4(_targetGetter!(_run.target!), 0f, 0f, 0f),
+        TweenProperty.ValueCallback => _run.start,
+        TweenProperty.Position => new Vector4(((Transform)_run.target!).Position, 0f),
+        TweenProperty.LocalPosition => new Vector4(((Transform)_run.target!).LocalPosition, 0f),
+        TweenProperty.LocalScale => new Vector4(((Transform)_run.target!).LocalScale, 0f),
+        TweenProperty.GraphicColor => ((Graphic)_run.target!).color.ToVector4(),
+        TweenProperty.SpriteColor => ((SpriteRenderer)_run.target!).color.ToVector4(),
+        TweenProperty.TextMeshColor => ((TextMesh)_run.target!).color.ToVector4(),
+        TweenProperty.MaterialColor => ((Material)_run.target!).color.ToVector4(),
         _ => Vector4.Zero,
     };
 
@@ -304,38 +304,45 @@ internal sealed partial class TweenCore
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void WriteFloat(float value)
     {
-        if (_property == TweenProperty.TargetAccessors)
-            _setInvoker!(_targetSetter!, _target!, value);
+        if (_run.property == TweenProperty.TargetAccessors)
+            _run.targetSetter!(_run.target!, value);
         else
-            _setter!(value);
+            _run.setter!(value);
     }
 
     /// <summary>Writes <paramref name="value"/>: floats and whole positions at once, the rest in <see cref="WriteMerged"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Write(Vector4 value)
     {
-        if (_property is TweenProperty.TargetAccessors or TweenProperty.Accessors or TweenProperty.ValueCallback)
+        if (_run.property is TweenProperty.TargetAccessors or TweenProperty.Accessors or TweenProperty.ValueCallback)
         {
             WriteFloat(value.X);
             return;
         }
-        if (_mask != 15)
+        WriteVector(value);
+    }
+
+    /// <summary><see cref="Write"/> for a tween known not to be a float one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteVector(Vector4 value)
+    {
+        if (_run.mask != 15)
         {
             WriteMerged(value);
             return;
         }
         // Only the transform factories make these properties, and such a tween's target cannot be replaced: no cast
         // needed. AsVector3 keeps the first three channels, as Xyz does, without a call where inlining has run out.
-        switch (_property)
+        switch (_run.property)
         {
             case TweenProperty.Position:
-                Unsafe.As<Transform>(_target!).Position = value.AsVector3();
+                Unsafe.As<Transform>(_run.target!).Position = value.AsVector3();
                 break;
             case TweenProperty.LocalPosition:
-                Unsafe.As<Transform>(_target!).LocalPosition = value.AsVector3();
+                Unsafe.As<Transform>(_run.target!).LocalPosition = value.AsVector3();
                 break;
             case TweenProperty.LocalScale:
-                Unsafe.As<Transform>(_target!).LocalScale = value.AsVector3();
+                Unsafe.As<Transform>(_run.target!).LocalScale = value.AsVector3();
                 break;
             default:
                 WriteMerged(value);
@@ -346,44 +353,44 @@ internal sealed partial class TweenCore
     private void WriteMerged(Vector4 value)
     {
         // Single axes and alpha keep the other channels as they are now, so other code may move them meanwhile.
-        if (_mask != 15)
+        if (_run.mask != 15)
             value = Merge(value, Read());
-        switch (_property)
+        switch (_run.property)
         {
             case TweenProperty.Position:
-                ((Transform)_target!).Position = Xyz(value);
+                ((Transform)_run.target!).Position = Xyz(value);
                 break;
             case TweenProperty.LocalPosition:
-                ((Transform)_target!).LocalPosition = Xyz(value);
+                ((Transform)_run.target!).LocalPosition = Xyz(value);
                 break;
             case TweenProperty.LocalScale:
-                ((Transform)_target!).LocalScale = Xyz(value);
+                ((Transform)_run.target!).LocalScale = Xyz(value);
                 break;
             case TweenProperty.GraphicColor:
-                ((Graphic)_target!).color = ToColor(value);
+                ((Graphic)_run.target!).color = ToColor(value);
                 break;
             case TweenProperty.SpriteColor:
-                ((SpriteRenderer)_target!).color = ToColor(value);
+                ((SpriteRenderer)_run.target!).color = ToColor(value);
                 break;
             case TweenProperty.TextMeshColor:
-                ((TextMesh)_target!).color = ToColor(value);
+                ((TextMesh)_run.target!).color = ToColor(value);
                 break;
             case TweenProperty.MaterialColor:
-                ((Material)_target!).color = ToColor(value);
+                ((Material)_run.target!).color = ToColor(value);
                 break;
         }
     }
 
-    private Quaternion ReadRotation() => _property == TweenProperty.Rotation
-        ? ((Transform)_target!).Rotation
-        : ((Transform)_target!).LocalRotation;
+    private Quaternion ReadRotation() => _run.property == TweenProperty.Rotation
+        ? ((Transform)_run.target!).Rotation
+        : ((Transform)_run.target!).LocalRotation;
 
     private void WriteRotation(Quaternion q)
     {
-        if (_property == TweenProperty.Rotation)
-            ((Transform)_target!).Rotation = q;
+        if (_run.property == TweenProperty.Rotation)
+            ((Transform)_run.target!).Rotation = q;
         else
-            ((Transform)_target!).LocalRotation = q;
+            ((Transform)_run.target!).LocalRotation = q;
     }
 
     private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);

@@ -16,52 +16,24 @@ internal sealed partial class TweenCore
     /// <summary>Bumped at every kill; a handle with another version is stale.</summary>
     private int _version;
 
-    /// <summary>
-    /// Bumped at every kill and whenever the tween is queued again (new update type); list entries with another
-    /// value are dropped. One stamp for both, so the walk tells a live entry with a single compare.
-    /// </summary>
-    private int _registration;
+    /// <summary>What the walk over the running tweens reads; see <see cref="Running"/>.</summary>
+    private Running _run;
 
     private bool _live;
     private UpdateType _updateType;
-    private bool _ignoreTimeScale;
-    private object? _target;
-
-    /// <summary>The target when it is an engine object (whose destruction ends the tween), found once rather than at every update.</summary>
-    private EngineObject? _engineTarget;
     private int _intId;
     private bool _hasIntId;
     private string? _stringId;
 
-    private TweenKind _kind;
-    private TweenProperty _property;
-
     private float _duration;
-    private float _delay;
-    private float _delayElapsed;
-    private double _elapsed;
 
-    // The loop of the last FloorLoop answer: its index, its start, a point just short of its end, and the duration it was found for.
-    private int _loopIndex;
+    /// <summary>The duration the loop in <see cref="Running"/> was found for.</summary>
     private float _loopDuration = float.NaN;
-    private double _loopStart = double.PositiveInfinity;
-    private double _loopSafeEnd = double.NegativeInfinity;
-    private int _loops = 1;
-    private LoopType _loopType;
 
-    private bool _playing;
-    private bool _backwards;
     private bool _complete;
     private bool _autoKill = true;
-    private bool _startFired;
-
-    private Ease _ease;
-    private float _overshoot = float.NaN;
-    private float _period;
-    private AnimationCurve? _curve;
 
     private Action? _onStart;
-    private Action? _onUpdate;
     private Action? _onStepComplete;
     private Action? _onComplete;
     private Action? _onKill;
@@ -71,16 +43,65 @@ internal sealed partial class TweenCore
 
     internal TweenCore(TweenSystem system) => _system = system;
 
-    internal float Elapsed => (float)_elapsed;
+    /// <summary>
+    /// The state that a frame's walk reads for a running tween, together in one place: a tween's other state (its ids,
+    /// its completion callbacks, a shake's or a punch's settings, rotations) is scattered over several cache lines, and a
+    /// walk over thousands of tweens that touched them all was bound by memory rather than by its arithmetic.
+    /// </summary>
+    private struct Running
+    {
+        /// <summary>
+        /// Bumped at every kill and whenever the tween is queued again (new update type); list entries with another
+        /// value are dropped. One stamp for both, so the walk tells a live entry with a single compare.
+        /// </summary>
+        public int registration;
+        public bool playing;
+        public bool startFired;
+        public bool captured;
+        public bool backwards;
+        public bool ignoreTimeScale;
+        public TweenKind kind;
+        public TweenProperty property;
+        public Ease ease;
+        public LoopType loopType;
+        public int loops;
+        public float delay;
+        public float delayElapsed;
+        public double elapsed;
+
+        // The loop of the last FloorLoop answer: its index, its start, a point just short of its end, and 1 / duration.
+        public int loopIndex;
+        public double loopStart;
+        public double loopSafeEnd;
+        public double loopInverse;
+
+        public float overshoot;
+        public float period;
+        public AnimationCurve? curve;
+
+        /// <summary>The channels a value tween writes (bit 0 = x or r ... bit 3 = w or alpha); the others are left as they are.</summary>
+        public int mask;
+        public Vector4 start;
+        public Vector4 end;
+        public object? target;
+
+        /// <summary>The target when it is an engine object (whose destruction ends the tween), found once rather than at every update.</summary>
+        public EngineObject? engineTarget;
+        public Action<object, float>? targetSetter;
+        public Action<float>? setter;
+        public Action? onUpdate;
+    }
+
+    internal float Elapsed => (float)_run.elapsed;
 
     internal int CompletedLoops
     {
         get
         {
             if (_duration <= 0f)
-                return _complete ? Math.Max(1, _loops) : 0;
-            int done = FloorLoop(_elapsed);
-            return _loops < 0 ? done : Math.Min(done, _loops);
+                return _complete ? Math.Max(1, _run.loops) : 0;
+            int done = FloorLoop(_run.elapsed);
+            return _run.loops < 0 ? done : Math.Min(done, _run.loops);
         }
     }
 
@@ -91,16 +112,17 @@ internal sealed partial class TweenCore
     /// </summary>
     private int FloorLoop(double elapsed)
     {
-        if (elapsed > _loopStart && elapsed < _loopSafeEnd && _loopDuration == _duration)
-            return _loopIndex;
+        if (elapsed > _run.loopStart && elapsed < _run.loopSafeEnd && _loopDuration == _duration)
+            return _run.loopIndex;
         int loop = (int)Math.Floor(elapsed / _duration);
         if (loop is >= 0 and < MaxCachedLoop)
         {
             // Exact products: a float duration times an integer below 2^29 fits a double's mantissa.
-            _loopIndex = loop;
+            _run.loopIndex = loop;
             _loopDuration = _duration;
-            _loopStart = (double)loop * _duration;
-            _loopSafeEnd = (double)(loop + 1) * _duration * (1 - 1e-12);
+            _run.loopStart = (double)loop * _duration;
+            _run.loopSafeEnd = (double)(loop + 1) * _duration * (1 - 1e-12);
+            _run.loopInverse = 1.0 / _duration;
         }
         return loop;
     }
@@ -108,39 +130,39 @@ internal sealed partial class TweenCore
     private const int MaxCachedLoop = 1 << 29;
 
     /// <summary>Seconds of all loops; infinity for endless loops.</summary>
-    private double Total => _loops < 0 ? double.PositiveInfinity : (double)_loops * _duration;
+    private double Total => _run.loops < 0 ? double.PositiveInfinity : (double)_run.loops * _duration;
 
     internal void Reset()
     {
         _live = true;
         _updateType = UpdateType.Normal;
-        _ignoreTimeScale = false;
+        _run.ignoreTimeScale = false;
         SetTarget(null);
         _intId = 0;
         _hasIntId = false;
         _stringId = null;
-        _kind = TweenKind.Value;
-        _property = TweenProperty.None;
+        _run.kind = TweenKind.Value;
+        _run.property = TweenProperty.None;
         _duration = 0f;
-        _delay = 0f;
-        _delayElapsed = 0f;
-        _elapsed = 0;
-        _loopIndex = 0;
+        _run.delay = 0f;
+        _run.delayElapsed = 0f;
+        _run.elapsed = 0;
+        _run.loopIndex = 0;
         _loopDuration = float.NaN;
-        _loopStart = double.PositiveInfinity;
-        _loopSafeEnd = double.NegativeInfinity;
-        _loops = 1;
-        _loopType = LoopType.Restart;
-        _playing = true;
-        _backwards = false;
+        _run.loopStart = double.PositiveInfinity;
+        _run.loopSafeEnd = double.NegativeInfinity;
+        _run.loops = 1;
+        _run.loopType = LoopType.Restart;
+        _run.playing = true;
+        _run.backwards = false;
         _complete = false;
         _autoKill = true;
-        _startFired = false;
-        _ease = Ease.Unset;
-        _overshoot = float.NaN;
-        _period = 0f;
-        _curve = null;
-        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = _action = null;
+        _run.startFired = false;
+        _run.ease = Ease.Unset;
+        _run.overshoot = float.NaN;
+        _run.period = 0f;
+        _run.curve = null;
+        _onStart = _run.onUpdate = _onStepComplete = _onComplete = _onKill = _action = null;
         ResetValues();
     }
 
@@ -151,7 +173,7 @@ internal sealed partial class TweenCore
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool TryAdvanceWithinLoop(float deltaTime) =>
-        _playing && _startFired && _captured && !(_delayElapsed < _delay) && _engineTarget is not { IsDestroyed: true }
+        _run.playing && _run.startFired && _run.captured && !(_run.delayElapsed < _run.delay) && _run.engineTarget is not { IsDestroyed: true }
         && TryStepWithinLoop(deltaTime);
 
     /// <summary>
@@ -165,15 +187,15 @@ internal sealed partial class TweenCore
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool TryStepWithinLoop(float deltaTime)
     {
-        if (_backwards || (_loops >= 0 && _loopIndex >= _loops))
+        if (_run.backwards || (_run.loops >= 0 && _run.loopIndex >= _run.loops))
             return false;
-        double after = _elapsed + deltaTime;
-        if (!(_elapsed > _loopStart && after > _loopStart && after < _loopSafeEnd))
+        double after = _run.elapsed + deltaTime;
+        if (!(_run.elapsed > _run.loopStart && after > _run.loopStart && after < _run.loopSafeEnd))
             return false;
-        _elapsed = after;
-        if (_kind != TweenKind.Callback)
-            ApplyProgress(_loopIndex, (float)((after - _loopStart) / _duration));
-        _onUpdate?.Invoke();
+        _run.elapsed = after;
+        if (_run.kind != TweenKind.Callback)
+            ApplyProgress(_run.loopIndex, (float)((after - _run.loopStart) * _run.loopInverse));
+        _run.onUpdate?.Invoke();
         return true;
     }
 
@@ -182,31 +204,31 @@ internal sealed partial class TweenCore
     [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Update(float deltaTime)
     {
-        if (!_playing)
+        if (!_run.playing)
             return;
-        if (_engineTarget is { IsDestroyed: true })
+        if (_run.engineTarget is { IsDestroyed: true })
         {
             // Its object was destroyed: end quietly, without completing or writing to it.
             Kill();
             return;
         }
-        if (_delayElapsed < _delay)
+        if (_run.delayElapsed < _run.delay)
         {
-            _delayElapsed += deltaTime;
-            if (_delayElapsed < _delay)
+            _run.delayElapsed += deltaTime;
+            if (_run.delayElapsed < _run.delay)
                 return;
-            deltaTime = _delayElapsed - _delay;
-            _delayElapsed = _delay;
+            deltaTime = _run.delayElapsed - _run.delay;
+            _run.delayElapsed = _run.delay;
         }
 
         int version = _version;
-        if (!_captured)
+        if (!_run.captured)
             Capture();
-        if (!_startFired)
+        if (!_run.startFired)
         {
-            _startFired = true;
+            _run.startFired = true;
             _onStart?.Invoke();
-            if (version != _version || !_playing)
+            if (version != _version || !_run.playing)
                 return;
         }
 
@@ -216,29 +238,29 @@ internal sealed partial class TweenCore
         int loopsBefore = CompletedLoops;
         double total = Total;
         bool ended;
-        if (_backwards)
+        if (_run.backwards)
         {
-            _elapsed -= deltaTime;
-            ended = _elapsed <= 0;
+            _run.elapsed -= deltaTime;
+            ended = _run.elapsed <= 0;
             if (ended)
-                _elapsed = 0;
+                _run.elapsed = 0;
         }
         else
         {
-            _elapsed += deltaTime;
-            ended = _elapsed >= total || _duration <= 0f;
+            _run.elapsed += deltaTime;
+            ended = _run.elapsed >= total || _duration <= 0f;
             if (ended)
-                _elapsed = _loops < 0 ? _elapsed : total;
+                _run.elapsed = _run.loops < 0 ? _run.elapsed : total;
         }
 
-        ApplyAt(_elapsed);
-        _onUpdate?.Invoke();
+        ApplyAt(_run.elapsed);
+        _run.onUpdate?.Invoke();
         if (version != _version)
             return;
 
-        if (!_backwards)
+        if (!_run.backwards)
         {
-            int loopsAfter = _duration <= 0f ? Math.Max(1, _loops) : CompletedLoops;
+            int loopsAfter = _duration <= 0f ? Math.Max(1, _run.loops) : CompletedLoops;
             for (int i = loopsBefore; i < loopsAfter; i++)
             {
                 _onStepComplete?.Invoke();
@@ -249,8 +271,8 @@ internal sealed partial class TweenCore
 
         if (!ended)
             return;
-        _playing = false;
-        if (_backwards)
+        _run.playing = false;
+        if (_run.backwards)
             return;
         Finish(version);
     }
@@ -258,7 +280,7 @@ internal sealed partial class TweenCore
     private void Finish(int version)
     {
         _complete = true;
-        _playing = false;
+        _run.playing = false;
         _action?.Invoke();
         if (version != _version)
             return;
@@ -270,13 +292,13 @@ internal sealed partial class TweenCore
     /// <summary>Applies the value at <paramref name="elapsed"/> seconds of play (delay excluded).</summary>
     private void ApplyAt(double elapsed)
     {
-        if (_kind == TweenKind.Callback)
+        if (_run.kind == TweenKind.Callback)
             return;
         int loop;
         float progress;
         if (_duration <= 0f)
         {
-            loop = _loops < 0 ? 0 : _loops - 1;
+            loop = _run.loops < 0 ? 0 : _run.loops - 1;
             progress = 1f;
         }
         else
@@ -289,9 +311,9 @@ internal sealed partial class TweenCore
                 loop--;
                 local = _duration;
             }
-            if (_loops > 0 && loop >= _loops)
+            if (_run.loops > 0 && loop >= _run.loops)
             {
-                loop = _loops - 1;
+                loop = _run.loops - 1;
                 local = _duration;
             }
             progress = (float)(local / _duration);
@@ -303,12 +325,12 @@ internal sealed partial class TweenCore
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyProgress(int loop, float progress)
     {
-        if (_loopType == LoopType.Yoyo && (loop & 1) == 1)
+        if (_run.loopType == LoopType.Yoyo && (loop & 1) == 1)
             progress = 1f - progress;
-        float eased = Easing.EvaluateInline(_ease, progress, _overshoot, _period, _curve);
-        int increments = _loopType == LoopType.Incremental ? loop : 0;
+        float eased = Easing.EvaluateInline(_run.ease, progress, _run.overshoot, _run.period, _run.curve);
+        int increments = _run.loopType == LoopType.Incremental ? loop : 0;
         // Plain values are most tweens: theirs is written here, the other kinds go through the full switch.
-        if (_kind == TweenKind.Value)
+        if (_run.kind == TweenKind.Value)
             ApplyValue(eased, increments);
         else
             Apply(eased, increments);
@@ -321,41 +343,41 @@ internal sealed partial class TweenCore
             Restart(includeDelay: true);
             return;
         }
-        _playing = true;
+        _run.playing = true;
     }
 
-    internal void Pause() => _playing = false;
+    internal void Pause() => _run.playing = false;
 
     internal void Restart(bool includeDelay)
     {
-        _backwards = false;
+        _run.backwards = false;
         _complete = false;
-        _elapsed = 0;
-        _delayElapsed = includeDelay ? 0f : _delay;
-        _startFired = false;
-        if (_captured)
+        _run.elapsed = 0;
+        _run.delayElapsed = includeDelay ? 0f : _run.delay;
+        _run.startFired = false;
+        if (_run.captured)
             ApplyAt(0);
-        _playing = true;
+        _run.playing = true;
     }
 
     internal void Rewind(bool includeDelay)
     {
         Restart(includeDelay);
-        _playing = false;
+        _run.playing = false;
     }
 
     internal void PlayBackwards()
     {
-        _backwards = true;
+        _run.backwards = true;
         _complete = false;
-        _playing = _elapsed > 0 || _delayElapsed < _delay;
+        _run.playing = _run.elapsed > 0 || _run.delayElapsed < _run.delay;
     }
 
     internal void PlayForward()
     {
-        _backwards = false;
+        _run.backwards = false;
         if (!_complete)
-            _playing = true;
+            _run.playing = true;
     }
 
     /// <summary>Goes to the end (for endless loops: the end of the current loop), completes, and is killed when auto-kill is on.</summary>
@@ -363,15 +385,15 @@ internal sealed partial class TweenCore
     {
         if (_complete)
             return;
-        if (!_captured)
+        if (!_run.captured)
             Capture();
-        _delayElapsed = _delay;
-        _backwards = false;
-        if (_loops < 0)
-            _elapsed = _duration <= 0f ? 0 : (Math.Floor(_elapsed / _duration) + 1) * _duration;
+        _run.delayElapsed = _run.delay;
+        _run.backwards = false;
+        if (_run.loops < 0)
+            _run.elapsed = _duration <= 0f ? 0 : (Math.Floor(_run.elapsed / _duration) + 1) * _duration;
         else
-            _elapsed = Total;
-        ApplyAt(_elapsed);
+            _run.elapsed = Total;
+        ApplyAt(_run.elapsed);
         Finish(_version);
     }
 
@@ -391,24 +413,24 @@ internal sealed partial class TweenCore
         if (!_live)
             return;
         _live = false;
-        _playing = false;
+        _run.playing = false;
         _version++;
-        _registration++;
+        _run.registration++;
         SetTarget(null);
         _stringId = null;
-        _curve = null;
-        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = _action = null;
+        _run.curve = null;
+        _onStart = _run.onUpdate = _onStepComplete = _onComplete = _onKill = _action = null;
         ReleaseValues();
         _system.Return(this);
     }
 
     private void SetTarget(object? target)
     {
-        _target = target;
-        _engineTarget = target as EngineObject;
+        _run.target = target;
+        _run.engineTarget = target as EngineObject;
     }
 
-    internal bool Matches(object target) => ReferenceEquals(_target, target);
+    internal bool Matches(object target) => ReferenceEquals(_run.target, target);
 
     internal static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 }

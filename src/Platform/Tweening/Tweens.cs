@@ -75,7 +75,7 @@ public static partial class Tweens
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Start(TweenKind.Value, TweenProperty.TargetAccessors, target, duration);
-        core.UseTargetAccessors(getter, setter, TweenAccessors<T>.get, TweenAccessors<T>.set);
+        core.UseTargetAccessors(getter, setter);
         core.SetEnd(new Vector4(end));
         return new Tween(core);
     }
