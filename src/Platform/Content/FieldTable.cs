@@ -55,22 +55,24 @@ internal sealed class FieldTable
     /// <summary>
     /// Copies the plain values (numbers, strings, flags, vectors, colours) of <paramref name="from"/> into
     /// <paramref name="to"/>, an object of the same class, and returns the fields left for the caller to copy (the
-    /// containers, records and references); until the class has been copied often, it copies nothing and returns
-    /// every field.
+    /// containers, records and references); until the class has been copied often while the game plays
+    /// (<paramref name="whilePlaying"/>), it copies nothing and returns every field.
     /// </summary>
     /// <remarks>
     /// Reflection boxes every value it reads or writes: a clone of a money sign boxed a dozen of them, a slice
     /// frame's worth of garbage. So a class copied again and again (a template's components) gets a small compiled
     /// method that copies its plain fields directly. Compiling costs far more than one copy, so a class is copied
-    /// through reflection <see cref="ClonesBeforeCompiling"/> times first: a scene's one-off classes never pay for it.
-    /// Records held by value are always copied through reflection (a boxed struct cannot be written field by field here).
+    /// through reflection <see cref="ClonesBeforeCompiling"/> times first, counting only the copies made while the game
+    /// plays: the copies a scene file's template instances make as it loads would otherwise compile copiers during the
+    /// load, where a release has no JIT time to spare, for classes that may never be cloned again. Records held by value
+    /// are always copied through reflection (a boxed struct cannot be written field by field here).
     /// </remarks>
-    public ReadOnlySpan<BoundField> CopyPlainValues(object from, object to)
+    public ReadOnlySpan<BoundField> CopyPlainValues(object from, object to, bool whilePlaying)
     {
         var copy = _copyPlainValues;
         if (copy is null)
         {
-            if (_type.IsValueType || Interlocked.Increment(ref _clones) <= ClonesBeforeCompiling)
+            if (_type.IsValueType || !whilePlaying || Interlocked.Increment(ref _clones) <= ClonesBeforeCompiling)
                 return Fields;
             copy = CompilePlainCopier();
         }

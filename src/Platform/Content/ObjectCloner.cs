@@ -31,10 +31,12 @@ internal static class ObjectCloner
     /// objects, transforms and components inside <paramref name="source"/> point to their copies; references
     /// outside it (other objects, templates, assets) are kept. <paramref name="copyOf"/> is the copy of
     /// <paramref name="original"/>, an object, transform or component inside <paramref name="source"/> (null when none is asked).
+    /// <paramref name="whilePlaying"/> tells a clone of the running game (Instantiate) from one a loader makes.
     /// </summary>
-    public static SceneObject CloneInert(SceneObject source, EngineObject? original, out EngineObject? copyOf)
+    public static SceneObject CloneInert(SceneObject source, EngineObject? original, out EngineObject? copyOf, bool whilePlaying = false)
     {
         var scratch = Interlocked.Exchange(ref _idle, null) ?? new Scratch();
+        scratch.Copier.WhilePlaying = whilePlaying;
         try
         {
             var map = scratch.Map;
@@ -126,11 +128,14 @@ internal static class ObjectCloner
         // first record, which most clones (renderers, effects, labels) never meet.
         private Dictionary<object, object>? _records;
 
+        /// <summary>The copy is one of the running game's (see <see cref="FieldTable.CopyPlainValues"/>).</summary>
+        public bool WhilePlaying { get; set; }
+
         public void Forget() => _records?.Clear();
 
         public void CopyFields(object from, object to)
         {
-            foreach (var field in FieldTable.For(from.GetType()).CopyPlainValues(from, to))
+            foreach (var field in FieldTable.For(from.GetType()).CopyPlainValues(from, to, WhilePlaying))
             {
                 if (field.Shape.Kind == ShapeKind.Interface && field.Info.GetValue(from) is not EngineObject)
                     continue; // Whatever code put there (an enumerator, a handler) is runtime state.

@@ -109,7 +109,7 @@ public sealed class ObjectClonerTests
 
         // Past the copies made through reflection, the compiled copier takes the plain values.
         var copies = Enumerable.Range(0, 2 * FieldTable.ClonesBeforeCompiling)
-            .Select(_ => ObjectCloner.CloneInert(source, null, out EngineObject? _).GetComponent<Everything>()!).ToArray();
+            .Select(_ => ObjectCloner.CloneInert(source, null, out EngineObject? _, whilePlaying: true).GetComponent<Everything>()!).ToArray();
 
         Assert.All(copies, copy =>
         {

@@ -19,7 +19,7 @@ internal sealed partial class LifecycleManager
             Component c => c.SceneObject,
             _ => throw new ArgumentException($"{original.GetType().Name} cannot be instantiated.", nameof(original)),
         };
-        var clone = ObjectCloner.CloneInert(source, original, out var copy);
+        var clone = ObjectCloner.CloneInert(source, original, out var copy, whilePlaying: true);
         clone.Name = CloneNames.Of(source.Name);
         var t = clone.Transform;
         if (parent is not null)
