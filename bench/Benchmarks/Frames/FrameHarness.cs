@@ -15,7 +15,7 @@ namespace Benchmarks.Frames;
 /// main thread and the collections that ran in them; then the cold load (the first of the process) and the warm
 /// loads of the first level.
 /// <code>dotnet run -c Release --project bench/Benchmarks -- frames [--rounds N] [--level NAME]...</code>
-/// With <c>--launch EXECUTABLE</c> it times the start of that game process instead (<see cref="LaunchTimer"/>).
+/// With <c>--launch EXECUTABLE</c> it times the start of that game process instead, several in turns (<see cref="LaunchTimer"/>).
 /// </summary>
 /// <remarks>
 /// Each round plays every level of the build twice from a fresh load: once to win and once into its first deadly
@@ -34,7 +34,7 @@ internal static class FrameHarness
     public static int Run(string[] args)
     {
         int rounds = 3, launches = 10;
-        string? launch = null;
+        var launch = new List<string>();
         var levels = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -47,17 +47,17 @@ internal static class FrameHarness
                     levels.Add(args[++i]);
                     break;
                 case "--launch" when i + 1 < args.Length:
-                    launch = args[++i];
+                    launch.Add(args[++i]);
                     break;
                 case "--launches" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out launches) && launches > 0:
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"frames: unknown option '{args[i]}'; use --rounds N (measured rounds, 3), --level NAME (every level when none), or --launch EXECUTABLE [--launches N]");
+                    Console.Error.WriteLine($"frames: unknown option '{args[i]}'; use --rounds N (measured rounds, 3), --level NAME (every level when none), or --launch EXECUTABLE (again to compare) [--launches N]");
                     return 1;
             }
         }
-        if (launch is not null)
+        if (launch.Count > 0)
             return LaunchTimer.Run(launch, launches);
 
         Launcher.RegisterContentTypes();

@@ -10,40 +10,56 @@ namespace Benchmarks.Frames;
 /// tells how long each process took to reach its first frame, measured from outside (from starting the process
 /// to reading the start-up line it writes after that frame), with the load and first-frame times the game
 /// measured itself.
-/// <code>dotnet run -c Release --project bench/Benchmarks -- frames --launch publish/linux-x64/KnifeRunner [--launches N]</code>
+/// <code>dotnet run -c Release --project bench/Benchmarks -- frames --launch publish/linux-x64/KnifeRunner [--launch OTHER]... [--launches N]</code>
 /// </summary>
 internal static partial class LaunchTimer
 {
     [GeneratedRegex(@"opened in (?<scene>[0-9.]+) ms, its first frame took (?<frame>[0-9.]+) ms")]
     private static partial Regex StartupLine();
 
-    public static int Run(string executable, int launches)
+    /// <summary>
+    /// Launches each executable <paramref name="launches"/> times, taking turns (one launch of each, then again), so
+    /// that a busy spell of the machine falls on all of them alike; prints every launch and the medians of each.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> executables, int launches)
     {
-        if (!File.Exists(executable))
+        foreach (var executable in executables)
         {
-            Console.Error.WriteLine($"frames: no executable at '{executable}'");
-            return 1;
+            if (!File.Exists(executable))
+            {
+                Console.Error.WriteLine($"frames: no executable at '{executable}'");
+                return 1;
+            }
         }
-        var rows = new List<(double FirstFrame, double Exit, double Scene, double Frame)>();
-        Console.WriteLine($"Launching '{executable} --headless --level 1 --frames 1' {launches} times.");
+        var rows = executables.Select(_ => new List<(double FirstFrame, double Exit, double Scene, double Frame)>()).ToArray();
+        Console.WriteLine($"Launching '--headless --level 1 --frames 1' {launches} times each, in turns: {string.Join(", ", executables)}.");
         for (int i = 0; i < launches; i++)
         {
-            var data = Directory.CreateTempSubdirectory("kr-launch-").FullName;
-            try
+            for (int e = 0; e < executables.Count; e++)
             {
-                rows.Add(Launch(executable, data));
-            }
-            finally
-            {
-                Directory.Delete(data, recursive: true);
+                var data = Directory.CreateTempSubdirectory("kr-launch-").FullName;
+                try
+                {
+                    rows[e].Add(Launch(executables[e], data));
+                }
+                finally
+                {
+                    Directory.Delete(data, recursive: true);
+                }
             }
         }
-        Console.WriteLine("| Launch | first frame ms | exit ms | scene ms | first frame of the scene ms |");
-        Console.WriteLine("|-------:|---------------:|--------:|---------:|----------------------------:|");
-        for (int i = 0; i < rows.Count; i++)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {i + 1,6} | {rows[i].FirstFrame,14:0.0} | {rows[i].Exit,7:0.0} | {rows[i].Scene,8:0.0} | {rows[i].Frame,27:0.0} |"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Medians: first frame {FrameHarness.Median(rows.Select(r => r.FirstFrame)):0.0} ms after the process started, exit {FrameHarness.Median(rows.Select(r => r.Exit)):0.0} ms; cold load of the level {FrameHarness.Median(rows.Select(r => r.Scene + r.Frame)):0.0} ms (scene {FrameHarness.Median(rows.Select(r => r.Scene)):0.0}, first frame {FrameHarness.Median(rows.Select(r => r.Frame)):0.0})"));
+        for (int e = 0; e < executables.Count; e++)
+        {
+            var runs = rows[e];
+            Console.WriteLine();
+            Console.WriteLine(executables[e]);
+            Console.WriteLine("| Launch | first frame ms | exit ms | scene ms | first frame of the scene ms |");
+            Console.WriteLine("|-------:|---------------:|--------:|---------:|----------------------------:|");
+            for (int i = 0; i < runs.Count; i++)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {i + 1,6} | {runs[i].FirstFrame,14:0.0} | {runs[i].Exit,7:0.0} | {runs[i].Scene,8:0.0} | {runs[i].Frame,27:0.0} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Medians: first frame {FrameHarness.Median(runs.Select(r => r.FirstFrame)):0.0} ms after the process started, exit {FrameHarness.Median(runs.Select(r => r.Exit)):0.0} ms; cold load of the level {FrameHarness.Median(runs.Select(r => r.Scene + r.Frame)):0.0} ms (scene {FrameHarness.Median(runs.Select(r => r.Scene)):0.0}, first frame {FrameHarness.Median(runs.Select(r => r.Frame)):0.0})"));
+        }
         return 0;
     }
 
