@@ -67,7 +67,7 @@ internal sealed partial class GridPathfinder
     private bool InSight(int from, int to, Vector3 startPoint, Vector3 goalPoint, int areaMask, ReadOnlySpan<float> areaCosts)
     {
         int fromCell = _cells[from], toCell = _cells[to];
-        float dearest = MathF.Max(areaCosts[_grid._areas[fromCell]], areaCosts[_grid._areas[toCell]]);
+        float dearest = MathF.Max(areaCosts[_grid.Areas[fromCell]], areaCosts[_grid.Areas[toCell]]);
         return Line(Point(from, startPoint, goalPoint), fromCell, Point(to, startPoint, goalPoint), toCell, areaMask, areaCosts, dearest);
     }
 
@@ -128,6 +128,6 @@ internal sealed partial class GridPathfinder
         if ((uint)x >= (uint)grid.Width || (uint)z >= (uint)grid.Depth)
             return false;
         int cell = grid.Index(x, z);
-        return grid.CanStep(from, cell, areaMask) && areaCosts[grid._areas[cell]] <= dearest;
+        return grid.CanStep(from, cell, areaMask) && areaCosts[grid.Areas[cell]] <= dearest;
     }
 }

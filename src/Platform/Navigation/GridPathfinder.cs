@@ -62,11 +62,11 @@ internal sealed partial class GridPathfinder
         if (!grid.FindNearest(end, float.PositiveInfinity, areaMask, -1, out int goalCell, out var goalPoint, out _))
             goalCell = -1;
         var status = NavMeshPathStatus.PathComplete;
-        if (areaMask == NavMesh.AllAreas && (goalCell < 0 || grid._regions[goalCell] != grid._regions[startCell]))
+        if (areaMask == NavMesh.AllAreas && (goalCell < 0 || grid.Regions[goalCell] != grid.Regions[startCell]))
         {
             // Regions are counted over every area: with all areas allowed, another region is out of reach
             // and the nearest point of the start's own region is as far as a path goes.
-            grid.FindNearest(end, float.PositiveInfinity, areaMask, grid._regions[startCell], out goalCell, out goalPoint, out _);
+            grid.FindNearest(end, float.PositiveInfinity, areaMask, grid.Regions[startCell], out goalCell, out goalPoint, out _);
             status = NavMeshPathStatus.PathPartial;
         }
         startPoint = Inside(startCell, startPoint);
@@ -102,11 +102,11 @@ internal sealed partial class GridPathfinder
         int goalX = goal % width, goalZ = goal / width;
         float cs = grid.CellSize;
         const float Diagonal = 1.41421356f;
-        var moves = grid._moves;
-        var offsets = grid._moveOffsets;
+        var moves = grid.Moves;
+        var offsets = grid.MoveOffsets;
 
         var state = _state;
-        var areas = grid._areas;
+        var areas = grid.Areas;
         _heapCount = 0;
         state[start] = new CellState { cost = 0f, parent = -1, openedIn = search };
         Push(Heuristic(start % width, start / width, goalX, goalZ, cs), start);

@@ -34,7 +34,7 @@ public static class NavMesh
         var grid = NavigationSystem.Current?.Grid;
         if (grid is null || !grid.FindNearest(sourcePosition, maxDistance, areaMask, -1, out int cell, out var point, out float distance))
             return false;
-        hit = new NavMeshHit(point, distance, grid._areas[cell]);
+        hit = new NavMeshHit(point, distance, grid.Areas[cell]);
         return true;
     }
 

@@ -52,7 +52,13 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] private bool _isStopped;
     [NonSerialized] private int _meshVersion;
     [NonSerialized] private bool _warned;
-    [NonSerialized] internal int _slot = -1;
+    [NonSerialized] private int _slot = -1;
+
+    /// <summary>
+    /// Where <see cref="NavigationSystem"/> keeps this agent in its list (-1: not in it). The system alone reads and
+    /// writes it; the agent only holds it, so removal needs no search.
+    /// </summary>
+    internal ref int AgentListSlot => ref _slot;
 
     /// <summary>
     /// World units left along the path from where the agent stands to its end: 0 when it has no path (never
@@ -238,7 +244,7 @@ public sealed class NavMeshAgent : Behaviour
         int cell = grid.Index(
             Math.Clamp(grid.CellX(position.X), 0, grid.Width - 1),
             Math.Clamp(grid.CellZ(position.Z), 0, grid.Depth - 1));
-        if (grid._areas[cell] != NavMeshGrid.NoArea)
+        if (grid.Areas[cell] != NavMeshGrid.NoArea)
             position.Y = grid.FloorHeight(cell, position.X, position.Z);
         if (travel >= left)
             _currentSpeed = 0f;

@@ -228,7 +228,7 @@ internal static class NavMeshBaker
         if (reach <= 0f)
             return;
         int width = grid.Width, depth = grid.Depth;
-        var areas = grid._areas;
+        var areas = grid.Areas;
         var closed = new bool[areas.Length];
         int span = (int)MathF.Ceiling(reach / grid.CellSize);
         float reachSquared = reach * reach / (grid.CellSize * grid.CellSize);
@@ -250,10 +250,10 @@ internal static class NavMeshBaker
                 }
             }
         }
-        for (int cell = 0; cell < areas.Length; cell++)
+        for (int cell = 0; cell < closed.Length; cell++)
         {
             if (closed[cell])
-                areas[cell] = NavMeshGrid.NoArea;
+                grid.CloseCell(cell);
         }
     }
 

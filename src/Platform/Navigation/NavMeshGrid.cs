@@ -9,7 +9,7 @@ namespace Platform.Navigation;
 /// the floor. Immutable once baked; a rebake makes a new grid.
 /// </summary>
 /// <remarks>
-/// Each cell also keeps the moves an agent may make from it over every area (<see cref="_moves"/>), worked
+/// Each cell also keeps the moves an agent may make from it over every area (<see cref="Moves"/>), worked
 /// out once at the bake, so that the path search, which asks that question eight times per cell it
 /// expands, reads one byte instead of nine cells.
 /// </remarks>
@@ -18,15 +18,11 @@ public sealed class NavMeshGrid
     /// <summary>The area of a cell that is not walkable.</summary>
     internal const byte NoArea = byte.MaxValue;
 
-    internal readonly float[] _heights;
-    internal readonly byte[] _areas;
-    internal readonly int[] _regions;
-
-    /// <summary>Per cell, bit n set when move n (see <see cref="MoveX"/>) is open over every area.</summary>
-    internal readonly byte[] _moves;
-
-    /// <summary>Per move, the step in cell index it makes.</summary>
-    internal readonly int[] _moveOffsets = new int[8];
+    private readonly float[] _heights;
+    private readonly byte[] _areas;
+    private readonly int[] _regions;
+    private readonly byte[] _moves;
+    private readonly int[] _moveOffsets = new int[8];
 
     private readonly float _minX;
     private readonly float _minZ;
@@ -47,6 +43,24 @@ public sealed class NavMeshGrid
         for (int move = 0; move < 8; move++)
             _moveOffsets[move] = MoveZ[move] * width + MoveX[move];
     }
+
+    /// <summary>Per cell (index z x <see cref="Width"/> + x), the floor's height in world units; read only.</summary>
+    internal ReadOnlySpan<float> Heights => _heights;
+
+    /// <summary>Per cell, its area, or <see cref="NoArea"/> for a cell that is not walkable.</summary>
+    internal ReadOnlySpan<byte> Areas => _areas;
+
+    /// <summary>Per cell, the number of the group of cells it reaches (-1 when closed); valid once sealed.</summary>
+    internal ReadOnlySpan<int> Regions => _regions;
+
+    /// <summary>Per cell, bit n set when move n (see <see cref="MoveX"/>) is open over every area; valid once sealed.</summary>
+    internal ReadOnlySpan<byte> Moves => _moves;
+
+    /// <summary>Per move, the step in cell index it makes.</summary>
+    internal ReadOnlySpan<int> MoveOffsets => _moveOffsets;
+
+    /// <summary>Makes a cell unwalkable: the baker does, before <see cref="Seal"/>; a sealed grid never changes.</summary>
+    internal void CloseCell(int cell) => _areas[cell] = NoArea;
 
     /// <summary>Works out what follows from the cells: the moves open from each, the regions, the count of walkable cells.</summary>
     internal void Seal()

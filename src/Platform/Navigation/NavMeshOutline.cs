@@ -35,8 +35,8 @@ internal static class NavMeshOutline
                     {
                         int x = alongX ? i : o, z = alongX ? o : i;
                         int cell = grid.Index(x, z);
-                        height = grid._heights[cell];
-                        edge = grid._areas[cell] != NavMeshGrid.NoArea && IsEdge(grid, cell, alongX ? x : x + step, alongX ? z + step : z);
+                        height = grid.Heights[cell];
+                        edge = grid.Areas[cell] != NavMeshGrid.NoArea && IsEdge(grid, cell, alongX ? x : x + step, alongX ? z + step : z);
                     }
                     if (runStart >= 0 && (!edge || MathF.Abs(height - runHeight) > 1e-3f))
                     {

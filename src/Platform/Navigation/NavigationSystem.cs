@@ -160,22 +160,23 @@ public sealed class NavigationSystem : IEngineSystem
 
     internal void AddAgent(NavMeshAgent agent)
     {
-        if (agent._slot >= 0)
+        ref int slot = ref agent.AgentListSlot;
+        if (slot >= 0)
             return;
-        agent._slot = _agents.Count;
+        slot = _agents.Count;
         _agents.Add(agent);
     }
 
     internal void RemoveAgent(NavMeshAgent agent)
     {
-        int slot = agent._slot;
+        int slot = agent.AgentListSlot;
         if (slot < 0)
             return;
         int last = _agents.Count - 1;
         _agents[slot] = _agents[last];
-        _agents[slot]._slot = slot;
+        _agents[slot].AgentListSlot = slot;
         _agents.RemoveAt(last);
-        agent._slot = -1;
+        agent.AgentListSlot = -1;
     }
 
     void IEngineSystem.AfterUpdate(float deltaTime, float unscaledDeltaTime)
