@@ -11,6 +11,8 @@ public abstract class Singleton<TSingleton> : Behaviour where TSingleton : Compo
 {
     private static TSingleton? cachedInstance;
 
+    private static readonly List<TSingleton> _found = [];
+
     public const string CreatedPrefix = "[Singleton] ";
 
     static Singleton() => Engine.RegisterResetHook(static () => cachedInstance = null);
@@ -22,10 +24,14 @@ public abstract class Singleton<TSingleton> : Behaviour where TSingleton : Compo
     {
         if (cachedInstance.Exists())
             return cachedInstance;
-        var found = EngineObject.FindObjectsByType<TSingleton>();
-        var result = found.Length > 0 ? found[0] : null;
-        for (int i = 1; i < found.Length; i++)
+        // Each new scene looks its singletons up again, often in the frame of their first use (the first slice of a
+        // level): the look-up fills a list kept for the next one rather than making an array.
+        var found = _found;
+        EngineObject.FindObjectsByType(found);
+        var result = found.Count > 0 ? found[0] : null;
+        for (int i = 1; i < found.Count; i++)
             Destroy(found[i]);
+        found.Clear();
         cachedInstance = result;
         return result;
     }
