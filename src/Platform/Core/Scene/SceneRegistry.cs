@@ -125,6 +125,8 @@ public sealed class SceneRegistry
         return true;
     }
 
+    private const int RootHeadroom = 64;
+
     /// <summary>
     /// Closes every open scene and opens <paramref name="name"/> from the content folder, now. The file is
     /// read and built first, so a broken file (a <see cref="ContentException"/>) leaves the open scenes as they are.
@@ -138,6 +140,9 @@ public sealed class SceneRegistry
         _loaded.Add(scene);
         _active = scene;
         scene.IsLoaded = true;
+        // Room for what a running scene adds at its root (clones such as effects and floating signs, pools, objects
+        // made by code), so that the list does not grow in the frame of a game event.
+        scene.RootList.EnsureCapacity(roots.Count + RootHeadroom);
         // Join every root first, inert, then activate in file order: Awake and OnEnable for the whole
         // file run before any Start, and objects may find each other from Awake.
         foreach (var root in roots)
