@@ -4,9 +4,16 @@ namespace Platform.Haptics;
 /// The platform's one-shot vibration. Desktop and headless runs have no motor, so every pulse is recorded
 /// instead, with the frame it was asked in; the record is cleared each time an engine starts. Main thread only.
 /// </summary>
+/// <remarks>
+/// A slice pulses, so a long session asks for thousands: the record keeps the latest <see cref="RecentPulseCount"/>
+/// in room made once, and recording a pulse never allocates (in a slice's frame or after an hour of play).
+/// </remarks>
 public static class Vibration
 {
-    private static readonly List<HapticPulse> _pulses = [];
+    /// <summary>How many of the latest pulses <see cref="Pulses"/> keeps.</summary>
+    public const int RecentPulseCount = 256;
+
+    private static readonly List<HapticPulse> _pulses = new(RecentPulseCount);
 
     static Vibration() => Engine.RegisterResetHook(static () =>
     {
@@ -17,13 +24,16 @@ public static class Vibration
     /// <summary>The player's vibration switch: while false every pulse is dropped, not recorded. True at each engine start.</summary>
     public static bool Enabled { get; set; } = true;
 
-    /// <summary>Every pulse of this launch, in order.</summary>
+    /// <summary>The latest pulses of this launch (at most <see cref="RecentPulseCount"/>), oldest first.</summary>
     public static IReadOnlyList<HapticPulse> Pulses => _pulses;
 
     /// <summary>Vibrates once for <paramref name="durationMs"/> milliseconds at <paramref name="amplitude"/>; values are passed on unchecked.</summary>
     public static void Vibrate(long durationMs, int amplitude)
     {
-        if (Enabled)
-            _pulses.Add(new HapticPulse(durationMs, amplitude, Engine.Current is null ? 0 : Time.FrameCount));
+        if (!Enabled)
+            return;
+        if (_pulses.Count == RecentPulseCount)
+            _pulses.RemoveAt(0);
+        _pulses.Add(new HapticPulse(durationMs, amplitude, Engine.Current is null ? 0 : Time.FrameCount));
     }
 }

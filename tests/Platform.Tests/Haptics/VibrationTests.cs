@@ -37,4 +37,22 @@ public sealed class VibrationTests
 
         Assert.True(Vibration.Enabled);
     }
+
+    [Fact]
+    public void A_long_session_keeps_its_latest_pulses_and_records_each_without_allocating()
+    {
+        using var host = TestHost.Start();
+        for (int i = 0; i < Vibration.RecentPulseCount; i++)
+            Vibration.Vibrate(i, 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = Vibration.RecentPulseCount; i < 3 * Vibration.RecentPulseCount; i++)
+            Vibration.Vibrate(i, 1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Vibration.RecentPulseCount, Vibration.Pulses.Count);
+        Assert.Equal(2 * Vibration.RecentPulseCount, Vibration.Pulses[0].DurationMs);
+        Assert.Equal(3 * Vibration.RecentPulseCount - 1, Vibration.Pulses[^1].DurationMs);
+    }
 }
