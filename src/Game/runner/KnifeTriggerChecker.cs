@@ -70,7 +70,7 @@ public sealed class KnifeTriggerChecker : MonoCache
             ? _signTexts[money] ??= Format(money)
             : Format(money);
 
-    private static string Format(int money) => string.Format(CultureInfo.InvariantCulture, "+{0}", money);
+    private static string Format(int money) => string.Create(CultureInfo.InvariantCulture, $"+{money}");
 
     private async FrameTask MoneyEffect(PlayerKnife knife, int moneyValue)
     {
