@@ -3,6 +3,7 @@ using Pemmo.Global.Cache;
 using Platform;
 using Platform.Tweening;
 using Pemmo.Global.System;
+using Vantor.Gameplay;
 using Vantor.Utilities;
 using Platform.Content;
 
@@ -116,8 +117,9 @@ public sealed class SliceableObstacle : MonoCache
     private void SliceHaptic()
     {
         var variant = GetSlicePreset().hapticVariant;
-        // Named after the preset's field, which is where a bad value comes from.
-        if (!Enum.IsDefined(variant))
+        // Named after the preset's field, which is where a bad value comes from. A range check rather than
+        // Enum.IsDefined, which allocated in some slices' frames.
+        if (variant is < HapticVariant.None or > HapticVariant.Hard)
             throw new ArgumentOutOfRangeException("hapticVariant", variant, null);
         DHaptic.Haptic(variant);
     }
