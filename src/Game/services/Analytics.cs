@@ -50,13 +50,17 @@ public sealed class Analytics : GameStateMachineUser
         (CommonLazyFacade._db ?? throw new InvalidOperationException("The scene has no GameProgressionDatabase and lazy creation is disabled."))
         .PassedLevels.Value + 1;
 
-    /// <summary>A new dictionary of the parameters every event carries.</summary>
+    /// <summary>The parameters every event carries, and "level_finish" adds three.</summary>
+    private const int FinishParameterCount = 11;
+
+    /// <summary>A new dictionary of the parameters every event carries, with room for those "level_finish" adds.</summary>
     public Dictionary<string, string> DefaultData
     {
         get
         {
             var level = Decimal(LevelNumber);
-            return new Dictionary<string, string>
+            // Sized once: grown entry by entry it made three tables in the frame of a death or a finish.
+            return new Dictionary<string, string>(FinishParameterCount)
             {
                 ["level_number"] = level,
                 ["level_name"] = level,

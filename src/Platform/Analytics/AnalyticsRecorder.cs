@@ -39,7 +39,8 @@ public sealed class AnalyticsRecorder : IAppMetricaClient, IAppsFlyerClient, IFa
 
     private const string LogPrefix = "Analytics: ";
 
-    private readonly List<AnalyticsCall> _recentCalls = [];
+    // Room for all of them from the start: the list would otherwise grow inside a level's last frame.
+    private readonly List<AnalyticsCall> _recentCalls = new(RecentCallCount);
     private readonly RecordFile _file;
     private readonly ArrayBufferWriter<byte> _line = new(512);
     private readonly Utf8JsonWriter _writer;
