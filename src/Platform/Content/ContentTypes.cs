@@ -5,7 +5,7 @@ namespace Platform.Content;
 
 /// <summary>
 /// The classes a content file may name: the concrete <see cref="Component"/> and <see cref="Asset"/> types
-/// of the registered assemblies, by simple name ("PlayerKnife") or full name ("Game.Runner.PlayerKnife").
+/// of the registered assemblies, by simple name ("Rotator") or full name ("MyGame.Props.Rotator").
 /// Nothing else resolves — a file can never make the loader create an arbitrary .NET type. The Platform
 /// assembly is registered from the start; registrations are process-wide and outlive engine launches,
 /// like the types they describe.

@@ -59,8 +59,8 @@ internal sealed class FieldTable
     /// (<paramref name="whilePlaying"/>), it copies nothing and returns every field.
     /// </summary>
     /// <remarks>
-    /// Reflection boxes every value it reads or writes: a clone of a money sign boxed a dozen of them, a slice
-    /// frame's worth of garbage. So a class copied again and again (a template's components) gets a small compiled
+    /// Reflection boxes every value it reads or writes: a clone of a small template boxed a dozen of them, a
+    /// frame's worth of garbage for a clone made in the middle of play. So a class copied again and again (a template's components) gets a small compiled
     /// method that copies its plain fields directly. Compiling costs far more than one copy, so a class is copied
     /// through reflection <see cref="ClonesBeforeCompiling"/> times first, counting only the copies made while the game
     /// plays: the copies a scene file's template instances make as it loads would otherwise compile copiers during the

@@ -10,8 +10,8 @@ namespace Platform.Content;
 /// </summary>
 internal static class ObjectCloner
 {
-    // The map and the component pairs of a clone, kept for the next one: an Instantiate in a frame that matters (a
-    // money sign per slice) then allocates the copies and nothing around them. Main thread only; a clone made while
+    // The map and the component pairs of a clone, kept for the next one: an Instantiate in a frame that matters (an
+    // effect spawned at a hit) then allocates the copies and nothing around them. Main thread only; a clone made while
     // another is under way (a component's constructor instantiating) gets scratch state of its own.
     private static Scratch? _idle;
 

@@ -187,7 +187,7 @@ public sealed class Engine : IDisposable
     /// <summary>Real seconds between two end-of-frame hand-overs of the stores to their writers.</summary>
     /// <remarks>
     /// The frame only serializes a snapshot and hands it over; the file is written and synced to the disk on a
-    /// worker thread. The interval bounds that work: money ticking up every frame (flying coins) would
+    /// worker thread. The interval bounds that work: a saved value changing every frame (a counter ticking up) would
     /// otherwise keep the disk syncing without pause. A scene swap, quitting and stopping hand over at once and
     /// wait for the writes.
     /// </remarks>

@@ -15,7 +15,7 @@ public sealed partial class PhysicsSystem
     // trigger, or changed layer. So a pair reported last time whose two colliders are unchanged is kept as it is,
     // and only a changed collider asks the tree for what its box touches (stretched back to where it was before
     // the step) and tests those candidates shape against shape; a body that moved is also swept from its last
-    // pose, so that a fast knife cannot skip a thin trigger between two steps. On a level where a few bodies
+    // pose, so that a fast body cannot skip a thin trigger between two steps. On a level where a few bodies
     // move among many still triggers and colliders, that is a few queries a step instead of one per trigger. The
     // pairs found are compared with the pairs reported last time.
     private HashSet<TriggerPair> _reported = [];
