@@ -35,7 +35,11 @@ public sealed class GameMenus : GameStateMachineUser
         _wired = true;
         pausePanel!.SetActive(false);
         settings!.SceneObject.SetActive(false);
-        pause!.Paused += () => pausePanel.SetActive(true);
+        pause!.Paused += () =>
+        {
+            BringToFront();
+            pausePanel.SetActive(true);
+        };
         pause.Resumed += () => pausePanel.SetActive(false);
         resume!.onClick.AddListener(() => pause.Resume());
         restart!.onClick.AddListener(pause.Restart);
@@ -78,7 +82,12 @@ public sealed class GameMenus : GameStateMachineUser
 
     private void OpenSettings()
     {
+        BringToFront();
         pausePanel!.SetActive(false);
         settings!.Open();
     }
+
+    // Interface pieces that join the canvas later (the first level's hint moves under it when it starts) are
+    // drawn over what came before them: a panel that opens goes over all of them.
+    private void BringToFront() => Transform.SetAsLastSibling();
 }

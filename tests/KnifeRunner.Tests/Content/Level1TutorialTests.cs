@@ -57,6 +57,13 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.Null(Machine.Last);
         Assert.True(EngineObject.FindFirstObjectByType<SettingsPanel>()!.IsOpen);
         Assert.True(Hint!.ActiveSelf);
+        // Later siblings are drawn on top: the panel covers the hint that joined the canvas after it.
+        var menus = EngineObject.FindFirstObjectByType<GameMenus>()!.Transform;
+        var hint = Hint!.Transform;
+        while (hint.Parent is { } parent && parent != menus.Parent)
+            hint = parent;
+        Assert.Same(menus.Parent, hint.Parent);
+        Assert.True(menus.GetSiblingIndex() > hint.GetSiblingIndex(), "the settings panel is drawn under the hint");
 
         // The steering keys and a press beside the panel are the panel's while it is open, and the level's
         // again once it closes.
