@@ -80,7 +80,7 @@ public static class DesktopHost
 
     /// <summary>
     /// Shows the first window, which was made hidden and without multisampling: by now the rasterizer is known
-    /// (a software one defaults to no anti-aliasing) and the player's saved setting is read. Raylib gives a
+    /// (a software one defaults to no anti-aliasing and hard shadows) and the player's saved setting is read. Raylib gives a
     /// window multisampling only when it is made, and keeps the request for every later window, so asking
     /// for it up front would cost a software rasterizer its samples even when switched off. When the setting
     /// wants samples the hidden window is made again with them, before anything is uploaded to it; else it is
@@ -126,7 +126,7 @@ public static class DesktopHost
         // GPU resources (the renderer's, the overlays') go before the window; the engine goes first of all.
         WorldRenderer? renderer = null;
         Engine? engine = null;
-        Multisampling.ChooseDefaultForThisMachine();
+        SoftwareRasterizer.ChooseDefaultsForThisMachine();
         try
         {
             string? scene;

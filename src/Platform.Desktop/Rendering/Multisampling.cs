@@ -25,36 +25,6 @@ internal sealed class Multisampling
     private int _applied = -1;
     private bool _toldAboutRestart;
 
-    /// <summary>OpenGL renderer names of rasterizers that run on the processor.</summary>
-    private static readonly string[] _softwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software"];
-
-    /// <summary>
-    /// Once the first (hidden) window is open, before the player's settings are read: on a software rasterizer the
-    /// renderer's own default becomes no multisampling, which there costs a third of a frame or more
-    /// (Level_1 at 1280x720 with soft shadows on llvmpipe: about 24 ms a frame with 4x, 18 ms with the
-    /// samples of a 4x window switched off, 12 ms in a window made without them). A player who chose a
-    /// level keeps it: the saved setting is applied after this.
-    /// </summary>
-    public static void ChooseDefaultForThisMachine()
-    {
-        var renderer = Gl.RendererName();
-        if (!RasterizesOnProcessor(renderer))
-            return;
-        QualitySettings.AntiAliasing = 0;
-        Log.Debug($"OpenGL renderer '{renderer}' rasterizes on the processor: anti-aliasing is off unless the player turns it on.");
-    }
-
-    /// <summary>Whether an OpenGL renderer name is one of the software rasterizers.</summary>
-    internal static bool RasterizesOnProcessor(string rendererName)
-    {
-        foreach (var name in _softwareRenderers)
-        {
-            if (rendererName.Contains(name, StringComparison.OrdinalIgnoreCase))
-                return true;
-        }
-        return false;
-    }
-
     /// <summary>The flag to make the next window with, for the current setting; call just before making it.</summary>
     public ConfigFlags FlagForNewWindow()
     {
