@@ -1,10 +1,14 @@
 using BenchmarkDotNet.Running;
 using Benchmarks.Frames;
 
-// "frames" plays the shipped levels and prints the frame table; anything else goes to BenchmarkDotNet.
-return args is ["frames", .. var rest]
-    ? FrameHarness.Run(rest)
-    : RunBenchmarks(args);
+// "frames" plays the shipped levels and prints the frame table, "ratios" times methods against their floors in
+// turns; anything else goes to BenchmarkDotNet.
+return args switch
+{
+    ["frames", .. var rest] => FrameHarness.Run(rest),
+    ["ratios", .. var rest] => Benchmarks.Interleaved.Run(rest),
+    _ => RunBenchmarks(args),
+};
 
 static int RunBenchmarks(string[] args)
 {
