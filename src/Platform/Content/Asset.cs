@@ -1,7 +1,7 @@
 namespace Platform.Content;
 
 /// <summary>
-/// Data that lives outside scenes: settings assets (Resources/), slice effects, sound presets, pool types
+/// Data that lives outside scenes: settings assets (Resources/), effect presets, sound presets, pool types
 /// (Assets/). Loaded once per path and shared; fields are bound from JSON like a component's.
 /// </summary>
 public abstract class Asset : EngineObject

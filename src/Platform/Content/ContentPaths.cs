@@ -19,7 +19,7 @@ public static class ContentPaths
     /// <summary>"Scenes/NAME.json".</summary>
     public static string ScenePath(string sceneName) => $"{ScenesFolder}/{sceneName}{Extension}";
 
-    /// <summary>The file of a content path: "Templates/Knife" is "Templates/Knife.json", "Audio/cut" is "Audio/cut.wav".</summary>
+    /// <summary>The file of a content path: "Templates/Crate" is "Templates/Crate.json", "Audio/cut" is "Audio/cut.wav".</summary>
     public static string FileOf(string contentPath) => contentPath + (IsAudio(contentPath) ? AudioExtension : Extension);
 
     /// <summary>A path under Audio/, whose file is a WAV file rather than JSON.</summary>

@@ -5,8 +5,8 @@ namespace Platform.Haptics;
 /// instead, with the frame it was asked in; the record is cleared each time an engine starts. Main thread only.
 /// </summary>
 /// <remarks>
-/// A slice pulses, so a long session asks for thousands: the record keeps the latest <see cref="RecentPulseCount"/>
-/// in room made once, and recording a pulse never allocates (in a slice's frame or after an hour of play).
+/// A game may pulse at every hit, so a long session asks for thousands: the record keeps the latest <see cref="RecentPulseCount"/>
+/// in room made once, and recording a pulse never allocates (in a busy frame or after an hour of play).
 /// </remarks>
 public static class Vibration
 {

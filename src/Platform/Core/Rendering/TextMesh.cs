@@ -1,7 +1,7 @@
 namespace Platform;
 
 /// <summary>
-/// Text in the world (floating money signs, labels over agents): unlit, facing the camera when
+/// Text in the world (floating score signs, labels over agents): unlit, facing the camera when
 /// <see cref="billboard"/>, else lying in its object's XY plane, read from its -Z side.
 /// </summary>
 public sealed class TextMesh : Behaviour, ISlotted

@@ -30,7 +30,7 @@ public sealed class SceneObject : EngineObject
     }
 
     // components: how many the object is made for, its transform included. A loader or a clone knows the count, and a
-    // list sized to it is allocated once (a clone of a template made per slice, say).
+    // list sized to it is allocated once (a clone of a template made at every hit, say).
     internal SceneObject(string name, bool attach, Type? transformType = null, int components = 4)
     {
         _components = new List<Component>(System.Math.Max(components, 1));
