@@ -35,22 +35,6 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
-    /// <summary>
-    /// Whether a settings panel is open in the scene: its keys and clicks are the panel's, so nothing behind
-    /// it (the hold that starts a level) may take them.
-    /// </summary>
-    public static bool AnyOpen => _openPanels > 0;
-
-    // Counted as panels are enabled and disabled (shown and hidden, or destroyed while shown), so asking
-    // every frame costs nothing.
-    private static int _openPanels;
-
-    static SettingsPanel() => Engine.RegisterResetHook(static () => _openPanels = 0);
-
-    protected override void OnEnable() => _openPanels++;
-
-    protected override void OnDisable() => _openPanels = Math.Max(0, _openPanels - 1);
-
     public void Open()
     {
         SceneObject.SetActive(true);

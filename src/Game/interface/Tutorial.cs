@@ -14,9 +14,14 @@ namespace Vantor.UI;
 /// </summary>
 public sealed class Tutorial : GameStateMachineUser
 {
+    // The scene's settings panel, hidden or not, found once: while it is open its keys and clicks are its own.
+    [NonSerialized] private SettingsPanel? _settings;
+
+    protected override void Start() => _settings = FindFirstObjectByType<SettingsPanel>(includeInactive: true);
+
     protected override void Update()
     {
-        if (SettingsPanel.AnyOpen)
+        if (_settings is { IsOpen: true })
             return;
         bool pointer = DInput.IsMousePressing && !DInput.IsMouseOverInterface;
         bool keys = !DInput.IsMousePressing && SteeringInput.IsHeld;
